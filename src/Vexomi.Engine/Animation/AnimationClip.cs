@@ -1,0 +1,73 @@
+using Vexomi.Engine.UI;
+
+namespace Vexomi.Engine.Animation;
+
+public enum TweenProperty { OffsetX, OffsetY, Scale, Rotation, Alpha }
+
+public readonly record struct Key(float Time, float Value);
+
+/// <summary>One property of one element moved through keys, eased between each pair.</summary>
+public sealed record Track(Element Target, TweenProperty Property, Key[] Keys, Ease Ease)
+{
+    public void Apply(float time)
+    {
+        var keys = Keys;
+        float value;
+        if (time <= keys[0].Time) value = keys[0].Value;
+        else if (time >= keys[^1].Time) value = keys[^1].Value;
+        else
+        {
+            var i = 1;
+            while (keys[i].Time < time) i++;
+            var a = keys[i - 1];
+            var b = keys[i];
+            var t = Easing.Apply(Ease, (time - a.Time) / (b.Time - a.Time));
+            value = a.Value + (b.Value - a.Value) * t;
+        }
+        switch (Property)
+        {
+            case TweenProperty.OffsetX: Target.OffsetX = value; break;
+            case TweenProperty.OffsetY: Target.OffsetY = value; break;
+            case TweenProperty.Scale: Target.Scale = value; break;
+            case TweenProperty.Rotation: Target.Rotation = value; break;
+            case TweenProperty.Alpha: Target.Alpha = value; break;
+        }
+    }
+}
+
+/// <summary>Tweens of offset, scale, rotation and alpha that an animator plays on a trigger.</summary>
+public sealed class AnimationClip
+{
+    private readonly List<Track> _tracks = [];
+
+    public AnimationClip(bool loop = false) => Loop = loop;
+
+    public bool Loop { get; }
+
+    public float Duration { get; private set; }
+
+    public IReadOnlyList<Track> Tracks => _tracks;
+
+    public AnimationClip Tween(Element target, TweenProperty property, Ease ease, params Key[] keys)
+    {
+        if (keys.Length == 0) throw new ArgumentException("A track needs at least one key.", nameof(keys));
+        _tracks.Add(new Track(target, property, keys, ease));
+        Duration = Math.Max(Duration, keys[^1].Time);
+        return this;
+    }
+
+    public AnimationClip Scale(Element target, Ease ease, params Key[] keys) => Tween(target, TweenProperty.Scale, ease, keys);
+
+    public AnimationClip Alpha(Element target, Ease ease, params Key[] keys) => Tween(target, TweenProperty.Alpha, ease, keys);
+
+    public AnimationClip MoveX(Element target, Ease ease, params Key[] keys) => Tween(target, TweenProperty.OffsetX, ease, keys);
+
+    public AnimationClip MoveY(Element target, Ease ease, params Key[] keys) => Tween(target, TweenProperty.OffsetY, ease, keys);
+
+    public AnimationClip Rotate(Element target, Ease ease, params Key[] keys) => Tween(target, TweenProperty.Rotation, ease, keys);
+
+    internal void Apply(float time)
+    {
+        foreach (var track in _tracks) track.Apply(time);
+    }
+}

@@ -1,0 +1,91 @@
+using Vexomi.Engine.UI;
+
+namespace Vexomi.Engine.Animation;
+
+/// <summary>
+/// Triggers and integer parameters. Scene content maps a trigger to a clip, or to one clip per
+/// value of an integer parameter; a trigger with no clip is recorded and otherwise ignored.
+/// </summary>
+public sealed class Animator
+{
+    private struct Playback
+    {
+        public AnimationClip Clip;
+        public float Time;
+    }
+
+    private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (string Parameter, AnimationClip[] Clips)> _clipsByParameter = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _integers = new(StringComparer.Ordinal);
+    private readonly List<Playback> _playing = [];
+    private readonly Action<Animator, string>? _onTrigger;
+
+    public Animator(string name, Action<Animator, string>? onTrigger = null)
+    {
+        Name = name;
+        _onTrigger = onTrigger;
+    }
+
+    public string Name { get; }
+
+    public bool IsPlaying => _playing.Count > 0;
+
+    public Animator Map(string trigger, AnimationClip clip)
+    {
+        _clips[trigger] = clip;
+        return this;
+    }
+
+    /// <summary>The trigger plays the clip at the parameter's value (ignored when out of range).</summary>
+    public Animator Map(string trigger, string parameter, params AnimationClip[] clips)
+    {
+        _clipsByParameter[trigger] = (parameter, clips);
+        return this;
+    }
+
+    /// <summary>Plays a clip straight away, for content that animates by itself (an idle loop).</summary>
+    public void Play(AnimationClip clip)
+    {
+        for (var i = 0; i < _playing.Count; i++)
+        {
+            if (_playing[i].Clip != clip) continue;
+            _playing[i] = new Playback { Clip = clip };
+            return;
+        }
+        _playing.Add(new Playback { Clip = clip });
+        clip.Apply(0);
+        RenderVersion.Bump();
+    }
+
+    public void SetTrigger(string trigger)
+    {
+        _onTrigger?.Invoke(this, trigger);
+        if (_clips.TryGetValue(trigger, out var clip)) Play(clip);
+        else if (_clipsByParameter.TryGetValue(trigger, out var byParameter))
+        {
+            var index = GetInteger(byParameter.Parameter);
+            if (index >= 0 && index < byParameter.Clips.Length) Play(byParameter.Clips[index]);
+        }
+    }
+
+    public void SetInteger(string parameter, int value) => _integers[parameter] = value;
+
+    public int GetInteger(string parameter) => _integers.GetValueOrDefault(parameter);
+
+    /// <summary>Advances every clip that plays; a finished clip leaves its last values in place.</summary>
+    public void Advance(float deltaTime)
+    {
+        if (_playing.Count == 0) return;
+        for (var i = _playing.Count - 1; i >= 0; i--)
+        {
+            var playback = _playing[i];
+            playback.Time += deltaTime;
+            var clip = playback.Clip;
+            if (clip.Loop && clip.Duration > 0) playback.Time %= clip.Duration;
+            clip.Apply(playback.Time);
+            if (!clip.Loop && playback.Time >= clip.Duration) _playing.RemoveAt(i);
+            else _playing[i] = playback;
+        }
+        RenderVersion.Bump();
+    }
+}

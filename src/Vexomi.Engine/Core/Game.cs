@@ -1,0 +1,237 @@
+using Vexomi.Engine.Animation;
+using Vexomi.Engine.Audio;
+using Vexomi.Engine.Diagnostics;
+using Vexomi.Engine.Input;
+using Vexomi.Engine.Platform;
+using Vexomi.Engine.Preferences;
+using Vexomi.Engine.Scheduling;
+using Vexomi.Engine.UI;
+
+namespace Vexomi.Engine.Core;
+
+/// <summary>
+/// The running app: scenes, objects, the frame loop and the shared services. One frame runs:
+/// clock, input (taps, then keys), per-frame steps, due delayed calls, due routine steps,
+/// animation; then the host draws; then <see cref="EndFrame"/> runs end-of-frame routine steps
+/// and a requested scene load.
+/// </summary>
+public sealed class Game
+{
+    private readonly Dictionary<string, ISceneContent> _scenes = new(StringComparer.Ordinal);
+    private readonly List<SceneObject> _objects = [];
+    private readonly List<Behaviour> _behaviours = [];
+    private readonly List<(string Animator, string Trigger)> _triggers = [];
+    private long _nextCreationIndex;
+    private string? _requestedScene;
+
+    public Game(GameOptions options, IEnumerable<ISceneContent> scenes)
+    {
+        Log = options.Log;
+        Platform = options.Platform;
+        Audio = options.Audio;
+        Random = new GameRandom(options.Seed);
+        Scheduler = new DelayedCalls(Clock);
+        Routines = new Routines(Clock);
+        Prefs = new PreferencesStore(options.PreferencesFile ?? new NoPreferencesFile(), Log);
+        Overlay = new Element(null, 0, 0, GameOptions.CanvasWidth, GameOptions.CanvasHeight);
+        foreach (var scene in scenes) _scenes.Add(scene.Name, scene);
+    }
+
+    public GameClock Clock { get; } = new();
+
+    public DelayedCalls Scheduler { get; }
+
+    public Routines Routines { get; }
+
+    public InputQueue Input { get; } = new();
+
+    public PreferencesStore Prefs { get; }
+
+    public GameLog Log { get; }
+
+    public GameRandom Random { get; }
+
+    public IPlatform Platform { get; }
+
+    public IAudioBackend Audio { get; }
+
+    /// <summary>Platform clients and stand-ins, by type.</summary>
+    public ServiceBag Services { get; } = new();
+
+    /// <summary>Elements of the platform (ads, consent form, share sheet), above every scene.</summary>
+    public Element Overlay { get; }
+
+    public Scene? CurrentScene { get; private set; }
+
+    public bool HasQuit { get; private set; }
+
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    public bool HasScene(string name) => _scenes.ContainsKey(name);
+
+    /// <summary>Loads the first scene at once.</summary>
+    public void Start(string sceneName) => LoadNow(sceneName);
+
+    /// <summary>Asks for a scene load, carried out after the current frame's work.</summary>
+    public void LoadScene(string sceneName)
+    {
+        if (!_scenes.ContainsKey(sceneName)) throw new ArgumentException($"No scene named '{sceneName}'.", nameof(sceneName));
+        _requestedScene = sceneName;
+    }
+
+    /// <summary>Ends the app; the preferences are flushed first.</summary>
+    public void Quit()
+    {
+        Prefs.Flush();
+        HasQuit = true;
+    }
+
+    /// <summary>One frame up to the drawing.</summary>
+    public void RunFrame(float deltaTime)
+    {
+        if (HasQuit || CurrentScene is null) return;
+        Clock.Advance(deltaTime);
+        Prefs.Now = Clock.Time;
+        DeliverInput();
+        for (var i = 0; i < _behaviours.Count; i++)
+        {
+            var behaviour = _behaviours[i];
+            if (behaviour.Started && !behaviour.Destroyed) behaviour.Update();
+        }
+        Scheduler.RunDue();
+        Routines.RunTimed();
+        foreach (var animator in CurrentScene.Animators) animator.Advance(deltaTime);
+    }
+
+    /// <summary>The rest of the frame after the drawing.</summary>
+    public void EndFrame()
+    {
+        if (HasQuit) return;
+        Routines.RunEndOfFrame();
+        if (_requestedScene is { } next)
+        {
+            _requestedScene = null;
+            LoadNow(next);
+        }
+        Prefs.SaveIfDue();
+    }
+
+    /// <summary>A whole frame, for runs without a window.</summary>
+    public void Step(float deltaTime)
+    {
+        RunFrame(deltaTime);
+        EndFrame();
+    }
+
+    public T? FindObjectOfType<T>() where T : Behaviour
+    {
+        foreach (var behaviour in _behaviours)
+            if (behaviour is T found && !found.Destroyed) return found;
+        return null;
+    }
+
+    /// <summary>All live objects that bear the tag, oldest first.</summary>
+    public List<SceneObject> FindObjectsWithTag(string tag)
+    {
+        var found = new List<SceneObject>();
+        foreach (var o in _objects)
+            if (!o.Destroyed && o.Tag == tag) found.Add(o);
+        return found;
+    }
+
+    public void Destroy(SceneObject sceneObject)
+    {
+        if (sceneObject.Destroyed) return;
+        sceneObject.MarkDestroyed();
+        _objects.Remove(sceneObject);
+        _behaviours.RemoveAll(b => b.Object == sceneObject);
+    }
+
+    /// <summary>Animation triggers fired since the previous call.</summary>
+    public List<(string Animator, string Trigger)> TakeTriggers()
+    {
+        var triggers = new List<(string, string)>(_triggers);
+        _triggers.Clear();
+        return triggers;
+    }
+
+    internal void RecordTrigger(Animator animator, string trigger)
+    {
+        // Only runs that read them (scripts, tests) drain the record; keep a window.
+        if (_triggers.Count >= 4096) _triggers.RemoveRange(0, 2048);
+        _triggers.Add((animator.Name, trigger));
+    }
+
+    internal SceneObject CreateObject(string name, string? tag)
+    {
+        var sceneObject = new SceneObject(this, name, tag, _nextCreationIndex++);
+        _objects.Add(sceneObject);
+        return sceneObject;
+    }
+
+    internal void Register(Behaviour behaviour) => _behaviours.Add(behaviour);
+
+    private void LoadNow(string sceneName)
+    {
+        var content = _scenes.TryGetValue(sceneName, out var found)
+            ? found
+            : throw new ArgumentException($"No scene named '{sceneName}'.", nameof(sceneName));
+        Prefs.Flush();
+        foreach (var o in _objects.ToArray())
+            if (!o.Persistent) Destroy(o);
+        Scheduler.DropDestroyed();
+
+        var scene = new Scene(sceneName, GameOptions.CanvasWidth, GameOptions.CanvasHeight);
+        CurrentScene = scene;
+        content.Build(new SceneBuilder(this, scene));
+        foreach (var behaviour in _behaviours.ToArray())
+        {
+            if (behaviour.Started || behaviour.Destroyed) continue;
+            behaviour.Started = true;
+            behaviour.Start();
+        }
+        RenderVersion.Bump();
+    }
+
+    private void DeliverInput()
+    {
+        Input.BeginFrame();
+        foreach (var (key, element) in CurrentScene!.KeyTaps)
+        {
+            if (!Input.WentDown(key) || !element.Shown) continue;
+            var (x, y) = element.ScreenCentre();
+            Input.AddFrameTap(x, y);
+        }
+        var taps = Input.FrameTaps;
+        for (var i = 0; i < taps.Count; i++)
+        {
+            var target = HitTest(taps[i].X, taps[i].Y);
+            if (target is null) continue;
+            var handlers = target.TapHandlers;
+            for (var h = 0; h < handlers.Count; h++) handlers[h]();
+            if (HasQuit || CurrentScene is null) return;
+        }
+    }
+
+    /// <summary>The topmost shown element that takes taps at the point: platform overlays first.</summary>
+    public Element? HitTest(float x, float y) => HitTest(Overlay, x, y) ?? (CurrentScene is null ? null : HitTest(CurrentScene.Root, x, y));
+
+    private static Element? HitTest(Element element, float x, float y)
+    {
+        if (!element.Active) return null;
+        if (element.Modal) return element.Tappable ? HitTestInside(element, x, y) ?? element : element;
+        return HitTestInside(element, x, y);
+    }
+
+    private static Element? HitTestInside(Element element, float x, float y)
+    {
+        var children = element.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = HitTest(children[i], x, y);
+            if (hit is not null) return hit;
+        }
+        var takesTaps = element.Tappable && (element is not ImageElement image || image.Enabled);
+        return takesTaps && element.Contains(x, y) ? element : null;
+    }
+}

@@ -1,0 +1,22 @@
+using Vexomi.Engine.Audio;
+using Vexomi.Engine.Diagnostics;
+using Vexomi.Engine.Platform;
+using Vexomi.Engine.Preferences;
+
+namespace Vexomi.Engine.Core;
+
+public sealed class GameOptions
+{
+    public const float CanvasWidth = 1280;
+    public const float CanvasHeight = 720;
+
+    public int Seed { get; init; } = Environment.TickCount;
+
+    public GameLog Log { get; init; } = new();
+
+    public IPlatform Platform { get; init; } = new RecordingPlatform();
+
+    public IAudioBackend Audio { get; init; } = SilentAudio.Instance;
+
+    public IPreferencesFile? PreferencesFile { get; init; }
+}

@@ -1,0 +1,30 @@
+using Vexomi.Engine.Animation;
+using Key = Vexomi.Engine.Input.Key;
+using Vexomi.Engine.Assets;
+using Vexomi.Engine.Input;
+using Vexomi.Engine.UI;
+
+namespace Vexomi.Engine.Core;
+
+/// <summary>A loaded scene: its element tree, animators, asset handles and key bindings.</summary>
+public sealed class Scene
+{
+    internal Scene(string name, float width, float height)
+    {
+        Name = name;
+        Root = new Element(null, 0, 0, width, height);
+    }
+
+    public string Name { get; }
+
+    public Element Root { get; }
+
+    public List<Animator> Animators { get; } = [];
+
+    public Dictionary<string, Picture> Pictures { get; } = new(StringComparer.Ordinal);
+
+    public Dictionary<string, Clip> Clips { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Keys that tap an element, through the same hit testing as a pointer.</summary>
+    public Dictionary<Key, Element> KeyTaps { get; } = [];
+}

@@ -1,0 +1,21 @@
+namespace Vexomi.Engine.Input;
+
+/// <summary>Keys the app reacts to. The host maps its keyboard onto these.</summary>
+public enum Key
+{
+    Back,
+    Left,
+    Right,
+    Up,
+    Down,
+    Space,
+    Enter,
+    One,
+    Two,
+    Three,
+    Four,
+    A,
+    B,
+    C,
+    D,
+}

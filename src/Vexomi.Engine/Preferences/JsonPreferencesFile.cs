@@ -1,0 +1,82 @@
+using System.Text;
+using System.Text.Json;
+using Vexomi.Engine.Diagnostics;
+
+namespace Vexomi.Engine.Preferences;
+
+/// <summary>
+/// prefs.json: one JSON object of texts and 32-bit integers. Saved atomically (temporary file,
+/// flushed to disk, renamed over the old one). A file that cannot be read is moved aside as
+/// prefs.json.corrupt-&lt;UTC time&gt; with one error line, and the store starts empty.
+/// </summary>
+public sealed class JsonPreferencesFile(string path, GameLog log, TimeProvider time) : IPreferencesFile
+{
+    public const string FileName = "prefs.json";
+
+    // Far above anything the app writes; a bigger file is damage, not preferences.
+    private const long MaxBytes = 1 << 20;
+
+    public string Path { get; } = path;
+
+    public IReadOnlyDictionary<string, PreferenceValue> Load()
+    {
+        var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        if (!File.Exists(Path)) return values;
+        try
+        {
+            if (new FileInfo(Path).Length > MaxBytes) throw new InvalidDataException($"larger than {MaxBytes} bytes");
+            using var document = JsonDocument.Parse(File.ReadAllBytes(Path));
+            if (document.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("not a JSON object");
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                var value = property.Value;
+                if (value.ValueKind == JsonValueKind.String) values[property.Name] = PreferenceValue.OfText(value.GetString()!);
+                else if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number)) values[property.Name] = PreferenceValue.OfNumber(number);
+                else throw new InvalidDataException($"key '{property.Name}' is neither text nor a 32-bit integer");
+            }
+            return values;
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            MoveAside(e.Message);
+            return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        }
+    }
+
+    public void Save(IReadOnlyDictionary<string, PreferenceValue> values)
+    {
+        var directory = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!;
+        Directory.CreateDirectory(directory);
+        var temporary = Path + ".tmp";
+        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            {
+                writer.WriteStartObject();
+                foreach (var (key, value) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+                {
+                    if (value.Text is { } text) writer.WriteString(key, text);
+                    else writer.WriteNumber(key, value.Number);
+                }
+                writer.WriteEndObject();
+            }
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temporary, Path, overwrite: true);
+    }
+
+    private void MoveAside(string reason)
+    {
+        var stamp = time.GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = $"{Path}.corrupt-{stamp}";
+        try
+        {
+            File.Move(Path, aside, overwrite: true);
+            log.Error($"Preferences file {Path} could not be read ({reason}); moved aside to {aside}, starting with empty preferences.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Preferences file {Path} could not be read ({reason}) nor moved aside ({e.Message}); starting with empty preferences.");
+        }
+    }
+}

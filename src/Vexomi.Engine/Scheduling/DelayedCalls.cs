@@ -1,0 +1,56 @@
+using Vexomi.Engine.Core;
+
+namespace Vexomi.Engine.Scheduling;
+
+/// <summary>A call that is waiting to fall due.</summary>
+public readonly record struct PendingCall(Behaviour Owner, Operation Operation, double Due, long Sequence);
+
+/// <summary>
+/// Delayed calls by name. Never cancelled; they die with their owner. Due calls run earliest due
+/// first, ties in scheduling order; a call scheduled while calls run waits for a later frame.
+/// </summary>
+public sealed class DelayedCalls(GameClock clock)
+{
+    // Frame times are sums of floats; a call due "at" a frame time must not slip a frame by rounding.
+    private const double DueTolerance = 1e-6;
+
+    private static readonly IComparer<PendingCall> ByDueThenSequence = Comparer<PendingCall>.Create(
+        (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence));
+
+    private readonly List<PendingCall> _pending = [];
+    private readonly List<PendingCall> _due = [];
+    private long _nextSequence;
+
+    public IReadOnlyList<PendingCall> Pending => _pending;
+
+    public void Schedule(Behaviour owner, Operation operation, float delay) =>
+        _pending.Add(new PendingCall(owner, operation, clock.Time + delay, _nextSequence++));
+
+    internal void RunDue()
+    {
+        var now = clock.Time + DueTolerance;
+        var kept = 0;
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            var call = _pending[i];
+            if (call.Owner.Destroyed) continue;
+            if (call.Due <= now) _due.Add(call);
+            else _pending[kept++] = call;
+        }
+        _pending.RemoveRange(kept, _pending.Count - kept);
+        if (_due.Count == 0) return;
+
+        _due.Sort(ByDueThenSequence);
+        try
+        {
+            foreach (var call in _due)
+                if (!call.Owner.Destroyed) call.Operation.Run();
+        }
+        finally
+        {
+            _due.Clear();
+        }
+    }
+
+    internal void DropDestroyed() => _pending.RemoveAll(call => call.Owner.Destroyed);
+}

@@ -1,0 +1,148 @@
+using Vexomi.Engine.Core;
+
+namespace Vexomi.Engine.UI;
+
+/// <summary>
+/// A node of the element tree. Position is relative to the parent's top-left corner, in canvas
+/// pixels. Offset, scale, rotation and alpha are what animation clips move. An element is shown
+/// when it and every parent are active. A plain element with a background colour draws a
+/// rounded panel.
+/// </summary>
+public class Element
+{
+    private readonly List<Element> _children = [];
+    private readonly List<Action> _tapHandlers = [];
+    private bool _active = true;
+
+    public Element(string? name = null, float x = 0, float y = 0, float width = 0, float height = 0)
+    {
+        Name = name;
+        X = x;
+        Y = y;
+        Width = width;
+        Height = height;
+    }
+
+    /// <summary>Name by which scripts and dumps find the element.</summary>
+    public string? Name { get; set; }
+
+    public Element? Parent { get; private set; }
+
+    public IReadOnlyList<Element> Children => _children;
+
+    public float X { get; set; }
+    public float Y { get; set; }
+    public float Width { get; set; }
+    public float Height { get; set; }
+
+    public float OffsetX { get; set; }
+    public float OffsetY { get; set; }
+    public float Scale { get; set; } = 1f;
+    public float Rotation { get; set; }
+    public float Alpha { get; set; } = 1f;
+
+    /// <summary>Fill colour of a panel; transparent draws nothing.</summary>
+    public Color Background { get; set; } = Color.Transparent;
+
+    public float CornerRadius { get; set; } = 24f;
+
+    public Color Border { get; set; } = Color.Transparent;
+
+    public float BorderWidth { get; set; }
+
+    public bool Active
+    {
+        get => _active;
+        set
+        {
+            if (_active == value) return;
+            _active = value;
+            Changed();
+        }
+    }
+
+    /// <summary>Shown means active together with every parent.</summary>
+    public bool Shown
+    {
+        get
+        {
+            for (var e = this; e is not null; e = e.Parent)
+                if (!e._active) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Takes taps at its rectangle (a raycast target). Panels take taps so nothing behind them is hit.</summary>
+    public bool Tappable { get; set; }
+
+    /// <summary>While shown, takes every tap anywhere on the canvas (platform overlays).</summary>
+    public bool Modal { get; set; }
+
+    public IReadOnlyList<Action> TapHandlers => _tapHandlers;
+
+    /// <summary>First operation bound to the element's tap, for naming.</summary>
+    public string? BoundOperation { get; private set; }
+
+    public T Add<T>(T child) where T : Element
+    {
+        child.Parent?._children.Remove(child);
+        child.Parent = this;
+        _children.Add(child);
+        Changed();
+        return child;
+    }
+
+    public void Remove(Element child)
+    {
+        if (_children.Remove(child)) child.Parent = null;
+        Changed();
+    }
+
+    /// <summary>Binds a tap to a named operation of a behaviour, resolved now so a typo fails at load.</summary>
+    public Element OnTap(Behaviour behaviour, string operationName)
+    {
+        var operation = behaviour.Operations.Get(operationName);
+        BoundOperation ??= operationName;
+        _tapHandlers.Add(operation.Run);
+        Tappable = true;
+        return this;
+    }
+
+    public Element OnTap(Action handler)
+    {
+        _tapHandlers.Add(handler);
+        Tappable = true;
+        return this;
+    }
+
+    /// <summary>The on-screen rectangle, with offsets and scale of this element and its parents (rotation is not hit-tested).</summary>
+    public (float X, float Y, float Width, float Height) ScreenRect()
+    {
+        float originX = 0, originY = 0;
+        for (var p = Parent; p is not null; p = p.Parent)
+        {
+            originX += p.X + p.OffsetX;
+            originY += p.Y + p.OffsetY;
+        }
+        var w = Width * Scale;
+        var h = Height * Scale;
+        var cx = originX + X + OffsetX + Width / 2;
+        var cy = originY + Y + OffsetY + Height / 2;
+        return (cx - w / 2, cy - h / 2, w, h);
+    }
+
+    public (float X, float Y) ScreenCentre()
+    {
+        var r = ScreenRect();
+        return (r.X + r.Width / 2, r.Y + r.Height / 2);
+    }
+
+    public bool Contains(float x, float y)
+    {
+        var r = ScreenRect();
+        return x >= r.X && x <= r.X + r.Width && y >= r.Y && y <= r.Y + r.Height;
+    }
+
+    /// <summary>Raised when something the host draws changes, so a still screen need not be redrawn.</summary>
+    protected void Changed() => RenderVersion.Bump();
+}

@@ -1,0 +1,27 @@
+using Vexomi.Engine.Assets;
+
+namespace Vexomi.Engine.UI;
+
+/// <summary>The emission switch of a particle effect.</summary>
+public sealed class EmissionSwitch
+{
+    public bool Enabled { get; set; }
+}
+
+/// <summary>A particle emitter at the element's rectangle; the host simulates and draws the particles.</summary>
+public sealed class ParticleEffect : Element
+{
+    private readonly EmissionSwitch _emission = new();
+
+    public ParticleEffect(string? name = null, float x = 0, float y = 0, float width = 0, float height = 0)
+        : base(name, x, y, width, height)
+    {
+    }
+
+    public Picture? Particle { get; set; }
+
+    /// <summary>Particles started per second while emitting.</summary>
+    public float Rate { get; set; } = 60f;
+
+    public EmissionSwitch Emission => _emission;
+}

@@ -1,0 +1,18 @@
+using Vexomi.Engine.Core;
+using Vexomi.Scenes;
+
+namespace Vexomi.Frame;
+
+/// <summary>Puts the app together: the scene set and the platform clients the host provides.</summary>
+public static class VexomiApp
+{
+    public static Game CreateGame(GameOptions options, Action<ServiceBag> addClients)
+    {
+        var game = new Game(options, VexomiScenes.All());
+        addClients(game.Services);
+        return game;
+    }
+
+    /// <summary>Starts the app in the splash scene.</summary>
+    public static void Start(Game game) => game.Start(SceneNames.Splash);
+}

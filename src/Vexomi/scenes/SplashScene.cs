@@ -1,0 +1,42 @@
+using Vexomi.Engine.Animation;
+using Vexomi.Engine.Core;
+using Vexomi.Engine.UI;
+using Vexomi.Frame;
+
+namespace Vexomi.Scenes;
+
+/// <summary>The maker's title springs in while the bar fills for three seconds.</summary>
+public sealed class SplashScene : ISceneContent
+{
+    public string Name => SceneNames.Splash;
+
+    public void Build(SceneBuilder scene)
+    {
+        var root = scene.Root;
+        Ui.Image(root, null, scene.Picture("bg-splash"), 0, 0, 1280, 720);
+        var logo = Ui.Image(root, "maker-logo", scene.Picture("maker-logo"), 430, 110, 420, 260);
+        var title = Ui.Image(root, "logo", scene.Picture("logo"), 400, 380, 480, 150);
+
+        Ui.Image(root, null, scene.Picture("loading-frame"), 320, 580, 640, 56);
+        var bar = Ui.Image(root, "loadingBar", scene.Picture("loading-fill"), 328, 588, 624, 40);
+        bar.FillMethod = FillMethod.Horizontal;
+        var percent = Ui.Text(root, "persen", "0", 560, 636, 120, 60, 40);
+        Ui.Text(root, null, "%", 640, 636, 60, 60, 40);
+
+        var splashDobrel = scene.Animator("splashDobrel").Map("title", Clips.Together(
+            new AnimationClip()
+                .Scale(logo, Ease.OutElastic, new(0, 0), new(0.2f, 0), new(1.3f, 1))
+                .Rotate(logo, Ease.OutBack, new(0, -25), new(0.2f, -25), new(1.1f, 0)),
+            new AnimationClip()
+                .Alpha(title, Ease.OutQuad, new(0, 0), new(1.0f, 0), new(1.5f, 1))
+                .MoveY(title, Ease.OutBounce, new(0, -220), new(1.0f, -220), new(1.9f, 0))));
+
+        scene.Object("Splash").Add(new Splash
+        {
+            splashDobrel = splashDobrel,
+            loadingTime = 3f,
+            loadingBar = bar,
+            persen = percent,
+        });
+    }
+}

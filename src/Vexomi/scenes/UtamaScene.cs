@@ -1,0 +1,149 @@
+using Vexomi.Engine.Animation;
+using Vexomi.Engine.Core;
+using Vexomi.Engine.UI;
+using Vexomi.Frame;
+using Vexomi.Menu;
+
+namespace Vexomi.Scenes;
+
+/// <summary>The main menu: two big buttons, corner buttons, and the exit, settings and review panels.</summary>
+public sealed class UtamaScene : ISceneContent
+{
+    public string Name => SceneNames.Utama;
+
+    public void Build(SceneBuilder scene)
+    {
+        // The music object comes first: its keeper drops an older copy before anything plays.
+        var music = scene.Object("Music", MusicLoader.MusicTag);
+        var asMusic = music.AddChannel("asMusic", loop: true, volume: 0.25f);
+        asMusic.Clip = scene.Clip("music");
+        music.Add(new MusicLoader());
+        asMusic.Play();
+
+        var root = scene.Root;
+        var menu = scene.Object("UtamaController");
+        var c = new UtamaController();
+
+        Ui.Image(root, null, scene.Picture("bg-menu"), 0, 0, 1280, 720);
+        var logo = Ui.Image(root, "logo", scene.Picture("logo"), 320, 16, 640, 200);
+        var mascot = Ui.Image(root, "mascot", scene.Picture("mascot"), 990, 230, 260, 320);
+
+        var play = Ui.Button(root, scene.Picture("btn-play"), 320, 240, 300, c, nameof(c.PlayClick));
+        var katalog = Ui.Button(root, scene.Picture("btn-katalog"), 660, 240, 300, c, nameof(c.KatalogClick));
+        var playLabel = Ui.Text(root, null, "Main", 320, 545, 300, 70, 58);
+        var katalogLabel = Ui.Text(root, null, "Katalog", 660, 545, 300, 70, 58);
+
+        var setting = Ui.Button(root, scene.Picture("btn-setting"), 24, 24, 120, c, nameof(c.SettingClick));
+        var exit = Ui.Button(root, scene.Picture("btn-exit"), 1136, 24, 120, c, nameof(c.ExitClick));
+        var more = Ui.Button(root, scene.Picture("btn-more"), 1136, 576, 120, c, nameof(c.MoreClick));
+        var adsIcon = Ui.Image(root, "ads-icon", scene.Picture("ads-icon"), 1000, 576, 120, 120);
+        adsIcon.OnTap(c, nameof(c.MoreClick));
+        ShareAndRateButtons(scene, root);
+
+        // Exit confirmation, with the promo picture of another app.
+        var confirm = Ui.Dimmer(root, "objConfirmExit");
+        var confirmCard = Ui.Panel(confirm, null, 290, 70, 700, 580, "#FFF7E0");
+        confirmCard.Border = Color.Hex("#1D3557");
+        confirmCard.BorderWidth = 6;
+        Ui.Text(confirmCard, null, "Mau keluar?", 0, 18, 700, 70, 56, "#FF6B6B");
+        var imgAds = Ui.Image(confirmCard, "imgAds", null, 110, 96, 480, 270);
+        imgAds.OnTap(c, nameof(c.ExitAdsClick));
+        Ui.Text(confirmCard, null, "Coba juga aplikasi ini!", 0, 366, 700, 40, 30, "#1D3557", "#FFFFFF");
+        var yes = Ui.Button(confirmCard, scene.Picture("btn-yes"), 170, 420, 120, c, nameof(c.YaClick));
+        var no = Ui.Button(confirmCard, scene.Picture("btn-no"), 410, 420, 120, c, nameof(c.TidakClick));
+        Ui.Text(confirmCard, null, "Ya", 130, 536, 200, 40, 32, "#1D3557", "#FFFFFF");
+        Ui.Text(confirmCard, null, "Tidak", 370, 536, 200, 40, 32, "#1D3557", "#FFFFFF");
+
+        // Settings: three big switches whose icons show the state.
+        var settings = Ui.Dimmer(root, "objPengaturan");
+        var settingsCard = Ui.Panel(settings, null, 240, 130, 800, 460, "#EAF6FF");
+        settingsCard.Border = Color.Hex("#1D3557");
+        settingsCard.BorderWidth = 6;
+        Ui.Text(settingsCard, null, "Pengaturan", 0, 20, 800, 80, 60, "#9B5DE5");
+        var imgMusic = SwitchIcon(settingsCard, "imgMusic", 110, c, nameof(c.MusicClick));
+        var imgSound = SwitchIcon(settingsCard, "imgSound", 330, c, nameof(c.SoundClick));
+        var imgVoice = SwitchIcon(settingsCard, "imgVoice", 550, c, nameof(c.VoiceClick));
+        Ui.Text(settingsCard, null, "Musik", 80, 330, 200, 50, 38, "#1D3557", "#FFFFFF");
+        Ui.Text(settingsCard, null, "Efek", 300, 330, 200, 50, 38, "#1D3557", "#FFFFFF");
+        Ui.Text(settingsCard, null, "Suara", 520, 330, 200, 50, 38, "#1D3557", "#FFFFFF");
+        var close = Ui.Button(settingsCard, scene.Picture("btn-close"), 690, -30, 110, c, nameof(c.ExitPengaturanClick));
+
+        // Review request.
+        var review = Ui.Dimmer(root, "objReview");
+        var reviewCard = Ui.Panel(review, null, 290, 90, 700, 540, "#FFF7E0");
+        reviewCard.Border = Color.Hex("#1D3557");
+        reviewCard.BorderWidth = 6;
+        Ui.Image(reviewCard, null, scene.Picture("review-art"), 220, 20, 260, 200);
+        Ui.Text(reviewCard, null, "Suka bermain Vexomi?", 0, 230, 700, 60, 46, "#FF9F1C");
+        Ui.Text(reviewCard, null, "Ajak ayah atau ibu memberi bintang, ya!", 20, 290, 660, 50, 30, "#1D3557", "#FFFFFF");
+        var now = Ui.Button(reviewCard, scene.Picture("btn-yes"), 170, 360, 120, c, nameof(c.SekarangClick));
+        var later = Ui.Button(reviewCard, scene.Picture("btn-no"), 410, 360, 120, c, nameof(c.NantiClick));
+        RateFromReview(scene, now);
+        Ui.Text(reviewCard, null, "Sekarang", 110, 480, 240, 44, 32, "#1D3557", "#FFFFFF");
+        Ui.Text(reviewCard, null, "Nanti", 350, 480, 240, 44, 32, "#1D3557", "#FFFFFF");
+
+        confirm.Active = false;
+        settings.Active = false;
+        review.Active = false;
+
+        c.animUtama = scene.Animator("animUtama")
+            .Map("utama_anim", Clips.Together(
+                Clips.Bounce(logo, 260),
+                Clips.PopIn(play, 0.6f), Clips.PopIn(katalog, 0.7f),
+                Clips.PopIn(playLabel, 0.8f), Clips.PopIn(katalogLabel, 0.9f),
+                Clips.SlideIn(mascot, 320, 0, 0.9f)))
+            .Map("utama_play_click", Clips.Press(play))
+            .Map("utama_katalog_click", Clips.Press(katalog));
+        c.animExit = scene.Animator("animExit").Map("exit_click", Clips.Together(Clips.Press(exit), DelayedPopIn(confirmCard)));
+        c.animMore = scene.Animator("animMore").Map("more_click", Clips.Press(more));
+        c.animSetting = scene.Animator("animSetting").Map("setting_click", Clips.Together(Clips.Spin(setting, 0.5f), DelayedPopIn(settingsCard)));
+        c.animConfirm = scene.Animator("animConfirm")
+            .Map("confirm_ya", Clips.Together(Clips.Press(yes), Clips.PopOut(confirmCard, 0.5f)))
+            .Map("confirm_tidak", Clips.Together(Clips.Press(no), Clips.PopOut(confirmCard, 0.5f)));
+        c.animMenuPengaturan = scene.Animator("animMenuPengaturan")
+            .Map("music_click", Clips.Together(Clips.Press(imgMusic), Clips.Wobble(imgMusic)))
+            .Map("sound_click", Clips.Together(Clips.Press(imgSound), Clips.Wobble(imgSound)))
+            .Map("voice_click", Clips.Together(Clips.Press(imgVoice), Clips.Wobble(imgVoice)))
+            .Map("exit_pengaturan", Clips.Together(Clips.Press(close), Clips.PopOut(settingsCard, 0.5f)));
+        c.animReview = scene.Animator("animReview")
+            .Map("rev_sekarang", Clips.Together(Clips.Press(now), Clips.PopOut(reviewCard, 0.9f)))
+            .Map("rev_nanti", Clips.Together(Clips.Press(later), Clips.PopOut(reviewCard, 0.5f)));
+        c.animAds = scene.Animator("animAds").Map("ll_anim", "ll_index", AdsIconAnimations.For(adsIcon));
+
+        c.objConfirmExit = confirm;
+        c.objPengaturan = settings;
+        c.objReview = review;
+        c.imgMusic = imgMusic;
+        c.imgSound = imgSound;
+        c.imgVoice = imgVoice;
+        c.imgAds = imgAds;
+        c.mc = [scene.Picture("mc-0"), scene.Picture("mc-1")];
+        c.sd = [scene.Picture("sd-0"), scene.Picture("sd-1")];
+        c.vc = [scene.Picture("vc-0"), scene.Picture("vc-1")];
+        c.spAds = [.. Enumerable.Range(0, 5).Select(i => scene.Picture($"promo-{i}"))];
+        c.asMusic = asMusic;
+        c.asButton = menu.AddChannel("asButton");
+        c.asVoice = menu.AddChannel("asVoice");
+        c.acButton = scene.Clip("acButton");
+        c.acJudul = scene.Clip("acJudul");
+        c.acPilih = scene.Clip("acPilih");
+        menu.Add(c);
+    }
+
+    private static ImageElement SwitchIcon(Element card, string name, float x, UtamaController c, string operation)
+    {
+        var icon = Ui.Image(card, name, null, x, 140, 160, 160);
+        icon.OnTap(c, operation);
+        return icon;
+    }
+
+    /// <summary>The dialog card springs in as its panel is shown, half a second after the tap.</summary>
+    private static AnimationClip DelayedPopIn(Element card) => new AnimationClip()
+        .Scale(card, Ease.OutBack, new(0, 0.3f), new(0.5f, 0.3f), new(0.95f, 1))
+        .Alpha(card, Ease.OutQuad, new(0, 0), new(0.5f, 0), new(0.7f, 1));
+
+
+    private static void ShareAndRateButtons(SceneBuilder scene, Element root) { }
+
+    private static void RateFromReview(SceneBuilder scene, Element now) { }
+}

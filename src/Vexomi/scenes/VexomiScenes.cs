@@ -1,0 +1,15 @@
+using Vexomi.Engine.Core;
+
+namespace Vexomi.Scenes;
+
+/// <summary>The scene set of the app.</summary>
+public static class VexomiScenes
+{
+    public static IReadOnlyList<ISceneContent> All() =>
+    [
+        new SplashScene(),
+        new UtamaScene(),
+        new KatalogScene(),
+        new PlayScene(),
+    ];
+}
