@@ -1,6 +1,121 @@
+using Vexomi.Desktop.Assets;
+using Vexomi.Desktop.Cli;
+using Vexomi.Desktop.Headless;
+using Vexomi.Desktop.Host;
+using Vexomi.Engine.Core;
+using Vexomi.Engine.Diagnostics;
+using Vexomi.Engine.Platform;
+using Vexomi.Engine.Preferences;
+using Vexomi.Frame;
+
 namespace Vexomi.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var (options, exitCode) = CommandLine.Parse(args, Console.Out, Console.Error);
+        if (options is null) return exitCode;
+        try
+        {
+            if (options.ContactSheetPath is { } sheet) return ContactSheet.Write(sheet, Console.Error);
+            return options.Headless ? RunHeadless(options) : RunWindow(options);
+        }
+        catch (ScriptError e)
+        {
+            Console.Error.WriteLine($"vexomi: {e.Message}");
+            return CommandLine.UsageError;
+        }
+        catch (IOException e) when (options.ScriptPath is not null)
+        {
+            Console.Error.WriteLine($"vexomi: cannot read the script: {e.Message}");
+            return CommandLine.UsageError;
+        }
+    }
+
+    private static int RunHeadless(AppOptions options)
+    {
+        // Headless runs keep nothing unless a data directory is named, so scripts start from a known store.
+        var dataDir = options.DataDir is null ? null : DataDirectory.Resolve(options.DataDir);
+        using var logFile = new LogFile(dataDir);
+        var log = new GameLog();
+        log.AddSink(logFile.Write);
+        var platform = new RecordingPlatform();
+        var game = CreateGame(options, log, platform, SilentAudioFor(), dataDir, ClientMode.Deterministic);
+        var driver = new VirtualFrameDriver(game, () => MainThread.Drain());
+        if (options.MonkeyEvents is { } events) return Monkey.Run(options, events, log);
+        RunScript(options.ScriptPath!, driver, platform);
+        game.Prefs.Flush();
+        return 0;
+    }
+
+    private static int RunWindow(AppOptions options)
+    {
+        var dataDir = DataDirectory.Resolve(options.DataDir);
+        using var logFile = new LogFile(dataDir);
+        var log = new GameLog();
+        log.AddSink(logFile.Write);
+        var assets = new AssetIndex(AssetIndex.DefaultRoot(), log);
+        using var host = DesktopHost.Open(options, log, assets, out var failure);
+        if (host is null)
+        {
+            Console.Error.WriteLine($"vexomi: {failure}");
+            return 1;
+        }
+        var platform = new DesktopPlatform(log) { WindowId = host.NativeWindowId };
+        var game = CreateGame(options, log, platform, host.Audio, dataDir, ClientMode.Threaded);
+        platform.Gate = new ParentalGate(game);
+        host.Attach(game);
+
+        if (options.ScriptPath is { } script)
+        {
+            RunScript(script, new DrainingDriver(host), platform.Record);
+        }
+        else
+        {
+            VexomiApp.Start(game);
+            while (true)
+            {
+                MainThread.Drain();
+                if (!host.Frame()) break;
+                if (options.ExitAfter is { } exitAfter && game.Clock.Time >= exitAfter) break;
+                if (options.ExitAfter is null && host.ScreenshotTaken) break;
+            }
+        }
+        game.Prefs.Flush();
+        if (options.ExitAfter is not null) Console.WriteLine(host.Stats.Report());
+        return 0;
+    }
+
+    private static void RunScript(string path, IFrameDriver driver, RecordingPlatform platform)
+    {
+        using var reader = path == "-" ? Console.In : new StreamReader(path);
+        new ScriptRunner(driver, platform, Console.Out).Run(reader);
+    }
+
+    private static Game CreateGame(AppOptions options, GameLog log, IPlatform platform, Engine.Audio.IAudioBackend audio, string? dataDir, ClientMode mode)
+    {
+        IPreferencesFile? prefs = dataDir is null
+            ? null
+            : new JsonPreferencesFile(Path.Combine(dataDir, JsonPreferencesFile.FileName), log, TimeProvider.System);
+        var game = VexomiApp.CreateGame(
+            new GameOptions { Seed = options.Seed ?? Environment.TickCount, Log = log, Platform = platform, Audio = audio, PreferencesFile = prefs },
+            _ => { });
+        PlatformClients.Add(game, dataDir, mode);
+        return game;
+    }
+
+    private static Engine.Audio.IAudioBackend SilentAudioFor() => Engine.Audio.SilentAudio.Instance;
+
+    /// <summary>The window as a script's frame driver, with the stand-ins' main-thread work run each frame.</summary>
+    private sealed class DrainingDriver(DesktopHost host) : IFrameDriver
+    {
+        public Game Game => host.Game;
+
+        public bool Frame()
+        {
+            MainThread.Drain();
+            return host.Frame();
+        }
+    }
 }

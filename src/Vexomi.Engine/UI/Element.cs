@@ -115,33 +115,20 @@ public class Element
         return this;
     }
 
-    /// <summary>The on-screen rectangle, with offsets and scale of this element and its parents (rotation is not hit-tested).</summary>
-    public (float X, float Y, float Width, float Height) ScreenRect()
+    /// <summary>Where the element stands on the canvas, through all its parents.</summary>
+    public Pose WorldPose()
     {
-        float originX = 0, originY = 0;
-        for (var p = Parent; p is not null; p = p.Parent)
-        {
-            originX += p.X + p.OffsetX;
-            originY += p.Y + p.OffsetY;
-        }
-        var w = Width * Scale;
-        var h = Height * Scale;
-        var cx = originX + X + OffsetX + Width / 2;
-        var cy = originY + Y + OffsetY + Height / 2;
-        return (cx - w / 2, cy - h / 2, w, h);
+        if (Parent is null) return new Pose(X + OffsetX + Width / 2, Y + OffsetY + Height / 2, Scale, Rotation);
+        return Pose.Of(this, Parent.WorldPose(), Parent.Width, Parent.Height);
     }
 
     public (float X, float Y) ScreenCentre()
     {
-        var r = ScreenRect();
-        return (r.X + r.Width / 2, r.Y + r.Height / 2);
+        var pose = WorldPose();
+        return (pose.CentreX, pose.CentreY);
     }
 
-    public bool Contains(float x, float y)
-    {
-        var r = ScreenRect();
-        return x >= r.X && x <= r.X + r.Width && y >= r.Y && y <= r.Y + r.Height;
-    }
+    public bool Contains(float x, float y) => WorldPose().Covers(x, y, Width, Height);
 
     /// <summary>Raised when something the host draws changes, so a still screen need not be redrawn.</summary>
     protected void Changed() => RenderVersion.Bump();

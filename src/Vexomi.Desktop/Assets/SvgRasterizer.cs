@@ -1,0 +1,55 @@
+using SkiaSharp;
+using Svg.Skia;
+using Svg.Skia.TypefaceProviders;
+
+namespace Vexomi.Desktop.Assets;
+
+/// <summary>Pixels of an SVG file: RGBA, not premultiplied, at a given size.</summary>
+public sealed record Raster(string Id, int Width, int Height, byte[] Rgba, float IntrinsicWidth, float IntrinsicHeight);
+
+/// <summary>Turns our SVG art into pixels with Svg.Skia, with the bundled font for any text.</summary>
+public sealed class SvgRasterizer(string? boldFontPath, string? regularFontPath)
+{
+    /// <summary>The SVG's own size in canvas pixels (its width and height).</summary>
+    public static (float Width, float Height) IntrinsicSize(string path)
+    {
+        using var svg = Load(path, null, null);
+        var bounds = svg.Picture?.CullRect ?? throw new InvalidDataException("no picture in the file");
+        return (bounds.Width, bounds.Height);
+    }
+
+    public Raster Rasterize(string id, string path, int width, int height)
+    {
+        using var svg = Load(path, boldFontPath, regularFontPath);
+        var picture = svg.Picture ?? throw new InvalidDataException("no picture in the file");
+        var bounds = picture.CullRect;
+        if (bounds.Width <= 0 || bounds.Height <= 0) throw new InvalidDataException("the picture has no size");
+        width = Math.Clamp(width, 1, 4096);
+        height = Math.Clamp(height, 1, 4096);
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(width / bounds.Width, height / bounds.Height);
+            canvas.Translate(-bounds.Left, -bounds.Top);
+            canvas.DrawPicture(picture);
+        }
+        return new Raster(id, width, height, bitmap.Bytes, bounds.Width, bounds.Height);
+    }
+
+    private static SKSvg Load(string path, string? bold, string? regular)
+    {
+        var svg = new SKSvg();
+        // Our own files only; scripts in SVG are never wanted.
+        svg.Settings.EnableJavaScript = false;
+        svg.Settings.EnableExternalJavaScript = false;
+        var providers = new List<ITypefaceProvider>();
+        if (bold is not null) providers.Add(new CustomTypefaceProvider(bold, 0));
+        if (regular is not null) providers.Add(new CustomTypefaceProvider(regular, 0));
+        providers.Add(new DefaultTypefaceProvider());
+        svg.Settings.TypefaceProviders = providers;
+        svg.Load(path);
+        return svg;
+    }
+}

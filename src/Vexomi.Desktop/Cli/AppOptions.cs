@@ -1,0 +1,20 @@
+namespace Vexomi.Desktop.Cli;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record AppOptions
+{
+    public bool Fullscreen { get; init; }
+    public int WindowWidth { get; init; } = 1280;
+    public int WindowHeight { get; init; } = 720;
+    public bool SoftwareRenderer { get; init; }
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public bool Mute { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public double ScreenshotAfter { get; init; } = 1;
+    public double? ExitAfter { get; init; }
+    public bool Headless { get; init; }
+    public string? ScriptPath { get; init; }
+    public int? MonkeyEvents { get; init; }
+    public string? ContactSheetPath { get; init; }
+}

@@ -1,0 +1,97 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Vexomi.Desktop.Cli;
+
+/// <summary>Parses the command line. A bad argument is one line naming it and exit code 2.</summary>
+public static class CommandLine
+{
+    public const int UsageError = 2;
+
+    private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 or Ctrl+F toggles)." };
+    private static readonly Option<string> Window = new("--window") { Description = "Window size in pixels, WxH (default 1280x720).", HelpName = "WxH" };
+    private static readonly Option<bool> SoftwareRenderer = new("--software-renderer") { Description = "Force software OpenGL." };
+    private static readonly Option<string> DataDir = new("--data-dir") { Description = "Where preferences, consent and the log are kept.", HelpName = "DIR" };
+    private static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the random source, for repeatable runs.", HelpName = "N" };
+    private static readonly Option<bool> Mute = new("--mute") { Description = "Run without sound." };
+    private static readonly Option<string> Screenshot = new("--screenshot") { Description = "Save a PNG of the window (with --after).", HelpName = "PNG" };
+    private static readonly Option<double?> After = new("--after") { Description = "Seconds after start for --screenshot (default 1).", HelpName = "SECONDS" };
+    private static readonly Option<double?> ExitAfter = new("--exit-after") { Description = "Quit after this many seconds and report frame times.", HelpName = "SECONDS" };
+    private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window or audio on a virtual clock (with --script or --monkey)." };
+    private static readonly Option<string> Script = new("--script") { Description = "Run a script of commands; - reads standard input.", HelpName = "FILE" };
+    private static readonly Option<int?> Monkey = new("--monkey") { Description = "Drive the app with random input and check its invariants.", HelpName = "EVENTS" };
+    private static readonly Option<string> ContactSheet = new("--contact-sheet") { Description = "Write one PNG with all sign pictures and their names, then exit.", HelpName = "PNG" };
+
+    /// <summary>The parsed options, or null with an exit code when the run ends here (help, version, error).</summary>
+    public static (AppOptions? Options, int ExitCode) Parse(string[] args, TextWriter output, TextWriter error)
+    {
+        var root = new RootCommand("Vexomi: belajar rambu lalu lintas Indonesia, for children of 5 to 8.")
+        {
+            Fullscreen, Window, SoftwareRenderer, DataDir, Seed, Mute, Screenshot, After, ExitAfter, Headless, Script, Monkey, ContactSheet,
+        };
+        (AppOptions?, int) Usage(string message)
+        {
+            error.WriteLine($"vexomi: {message} (see --help)");
+            return (null, UsageError);
+        }
+
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            return Usage(result.Errors[0].Message);
+        }
+        if (result.GetResult(root.Options.OfType<HelpOption>().First()) is not null || result.GetResult(root.Options.OfType<VersionOption>().First()) is not null)
+        {
+            result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return (null, 0);
+        }
+
+        var options = new AppOptions
+        {
+            Fullscreen = result.GetValue(Fullscreen),
+            SoftwareRenderer = result.GetValue(SoftwareRenderer),
+            DataDir = result.GetValue(DataDir),
+            Seed = result.GetValue(Seed),
+            Mute = result.GetValue(Mute),
+            ScreenshotPath = result.GetValue(Screenshot),
+            ScreenshotAfter = result.GetValue(After) ?? 1,
+            ExitAfter = result.GetValue(ExitAfter),
+            Headless = result.GetValue(Headless),
+            ScriptPath = result.GetValue(Script),
+            MonkeyEvents = result.GetValue(Monkey),
+            ContactSheetPath = result.GetValue(ContactSheet),
+        };
+        if (result.GetValue(Window) is { } window)
+        {
+            if (!TryParseSize(window, out var w, out var h)) return Usage($"--window '{window}' is not WxH, e.g. 1280x720");
+            options = options with { WindowWidth = w, WindowHeight = h };
+        }
+        if (options.ScreenshotAfter < 0 || options.ExitAfter < 0)
+            return Usage("--after and --exit-after take a number of seconds of 0 or more");
+        if (result.GetResult(After) is not null && options.ScreenshotPath is null)
+            return Usage("--after needs --screenshot");
+        if (options.MonkeyEvents is < 1)
+            return Usage("--monkey takes a number of events of 1 or more");
+        if (options.ScriptPath is not null && options.MonkeyEvents is not null)
+            return Usage("--script and --monkey cannot be combined");
+        if (options.MonkeyEvents is not null && !options.Headless)
+            return Usage("--monkey runs only with --headless");
+        if (options.Headless && options.ScriptPath is null && options.MonkeyEvents is null)
+            return Usage("--headless needs --script FILE or --monkey EVENTS");
+        if (options.Headless && options.ScreenshotPath is not null)
+            return Usage("--screenshot needs a window; leave out --headless");
+        return (options, 0);
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 320 and <= 16384 && height is >= 180 and <= 16384;
+    }
+}

@@ -1,0 +1,27 @@
+using Vexomi.Engine.Core;
+
+namespace Vexomi.Desktop.Headless;
+
+/// <summary>Runs frames of the app: on a virtual clock without a window, or in real time in one.</summary>
+public interface IFrameDriver
+{
+    Game Game { get; }
+
+    /// <summary>Runs one frame; false once the app can run no more (quit, window closed).</summary>
+    bool Frame();
+}
+
+/// <summary>Fixed 60 frames a second of virtual time, no window, no sound.</summary>
+public sealed class VirtualFrameDriver(Game game, Action? beforeFrame = null) : IFrameDriver
+{
+    public const float FrameTime = 1f / 60f;
+
+    public Game Game { get; } = game;
+
+    public bool Frame()
+    {
+        beforeFrame?.Invoke();
+        Game.Step(FrameTime);
+        return !Game.HasQuit;
+    }
+}

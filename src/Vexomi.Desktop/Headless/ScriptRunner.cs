@@ -1,0 +1,140 @@
+using System.Globalization;
+using Vexomi.Engine.Core;
+using Vexomi.Engine.Input;
+using Vexomi.Engine.Platform;
+using Vexomi.Engine.UI;
+using Vexomi.Frame;
+
+namespace Vexomi.Desktop.Headless;
+
+/// <summary>
+/// Runs a script, one command a line, reading and running one line at a time so a caller can
+/// drive it through a pipe. Commands: prefs, prefs-int (before start), start, wait, frames,
+/// tap, tap-at, back, key, dump. '#' starts a comment.
+/// </summary>
+public sealed class ScriptRunner(IFrameDriver driver, RecordingPlatform platform, TextWriter output)
+{
+    private bool _started;
+
+    private Game Game => driver.Game;
+
+    /// <summary>Runs every line; a bad line throws <see cref="ScriptError"/>.</summary>
+    public void Run(TextReader script)
+    {
+        var number = 0;
+        while (script.ReadLine() is { } line)
+        {
+            number++;
+            var text = line.Split('#', 2)[0].Trim();
+            if (text.Length == 0) continue;
+            RunLine(number, text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
+        }
+    }
+
+    private void RunLine(int line, string[] words)
+    {
+        var command = words[0];
+        switch (command)
+        {
+            case "prefs":
+                BeforeStart(line, command);
+                Game.Prefs.SetString(Key(line, words), words.Length > 2 ? string.Join(' ', words[2..]) : "");
+                break;
+            case "prefs-int":
+                BeforeStart(line, command);
+                Arguments(line, words, 2, "prefs-int KEY N");
+                Game.Prefs.SetInt(words[1], Integer(line, words[2]));
+                break;
+            case "start":
+                Arguments(line, words, 0, "start");
+                if (_started) throw new ScriptError(line, "the app is started already");
+                _started = true;
+                VexomiApp.Start(Game);
+                break;
+            case "wait":
+                Arguments(line, words, 1, "wait SECONDS");
+                Advance(line, Seconds(line, words[1]));
+                break;
+            case "frames":
+                Arguments(line, words, 1, "frames N");
+                var frames = Integer(line, words[1]);
+                if (frames < 0) throw new ScriptError(line, "frames takes a count of 0 or more");
+                Started(line, command);
+                for (var i = 0; i < frames && driver.Frame(); i++) { }
+                break;
+            case "tap":
+                Arguments(line, words, 1, "tap NAME");
+                Started(line, command);
+                var element = ElementDirectory.Find(Game, words[1])
+                    ?? throw new ScriptError(line, $"no element named '{words[1]}' in scene {Game.CurrentScene?.Name}; dump lists the names");
+                var (x, y) = element.ScreenCentre();
+                Game.Input.Tap(x, y);
+                break;
+            case "tap-at":
+                Arguments(line, words, 2, "tap-at X Y");
+                Started(line, command);
+                Game.Input.Tap(Number(line, words[1]), Number(line, words[2]));
+                break;
+            case "back":
+                Arguments(line, words, 0, "back");
+                Started(line, command);
+                Game.Input.Press(Engine.Input.Key.Back);
+                break;
+            case "key":
+                Arguments(line, words, 1, "key NAME");
+                Started(line, command);
+                Game.Input.Press(KeyNames.Parse(words[1]) ?? throw new ScriptError(line, $"unknown key '{words[1]}'; keys are {KeyNames.Listing}"));
+                break;
+            case "dump":
+                Arguments(line, words, 0, "dump");
+                output.WriteLine(StateDump.Write(Game, platform));
+                output.Flush();
+                break;
+            default:
+                throw new ScriptError(line, $"unknown command '{command}'; commands are prefs, prefs-int, start, wait, frames, tap, tap-at, back, key, dump");
+        }
+    }
+
+    private void Advance(int line, double seconds)
+    {
+        Started(line, "wait");
+        var until = Game.Clock.Time + seconds - 1e-9;
+        while (Game.Clock.Time < until && driver.Frame()) { }
+    }
+
+    private void BeforeStart(int line, string command)
+    {
+        if (_started) throw new ScriptError(line, $"{command} seeds the store and must come before start");
+    }
+
+    private void Started(int line, string command)
+    {
+        if (!_started) throw new ScriptError(line, $"{command} needs a running app; put start first");
+    }
+
+    private static string Key(int line, string[] words)
+    {
+        if (words.Length < 2) throw new ScriptError(line, "write prefs KEY TEXT");
+        return words[1];
+    }
+
+    private static void Arguments(int line, string[] words, int count, string usage)
+    {
+        if (words.Length - 1 != count) throw new ScriptError(line, $"write {usage}");
+    }
+
+    private static int Integer(int line, string text) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : throw new ScriptError(line, $"'{text}' is not a whole number");
+
+    private static float Number(int line, string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value)
+            ? value
+            : throw new ScriptError(line, $"'{text}' is not a number");
+
+    private static double Seconds(int line, string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value >= 0 && value < 1e6
+            ? value
+            : throw new ScriptError(line, $"'{text}' is not a number of seconds (0 or more)");
+}

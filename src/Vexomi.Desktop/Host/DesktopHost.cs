@@ -1,0 +1,203 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Vexomi.Desktop.Assets;
+using Vexomi.Desktop.Cli;
+using Vexomi.Desktop.Headless;
+using Vexomi.Engine.Audio;
+using Vexomi.Engine.Core;
+using Vexomi.Engine.Diagnostics;
+using Vexomi.Engine.UI;
+using EngineKey = Vexomi.Engine.Input.Key;
+
+namespace Vexomi.Desktop.Host;
+
+/// <summary>
+/// The window: input, frame pacing and drawing. A frame is drawn and presented only when something
+/// on screen changed (or now and then, and after a resize), so a still screen costs little.
+/// </summary>
+public sealed class DesktopHost : IFrameDriver, IDisposable
+{
+    private const double FramePeriod = 1.0 / 60.0;
+    private const double RepaintPeriod = 1.0;
+
+    private static readonly (KeyboardKey Key, EngineKey Mapped)[] KeyMap =
+    [
+        (KeyboardKey.Escape, EngineKey.Back), (KeyboardKey.Backspace, EngineKey.Back),
+        (KeyboardKey.Left, EngineKey.Left), (KeyboardKey.Right, EngineKey.Right),
+        (KeyboardKey.Up, EngineKey.Up), (KeyboardKey.Down, EngineKey.Down),
+        (KeyboardKey.Space, EngineKey.Space), (KeyboardKey.Enter, EngineKey.Enter), (KeyboardKey.KpEnter, EngineKey.Enter),
+        (KeyboardKey.One, EngineKey.One), (KeyboardKey.Two, EngineKey.Two), (KeyboardKey.Three, EngineKey.Three), (KeyboardKey.Four, EngineKey.Four),
+        (KeyboardKey.Kp1, EngineKey.One), (KeyboardKey.Kp2, EngineKey.Two), (KeyboardKey.Kp3, EngineKey.Three), (KeyboardKey.Kp4, EngineKey.Four),
+        (KeyboardKey.A, EngineKey.A), (KeyboardKey.B, EngineKey.B), (KeyboardKey.C, EngineKey.C), (KeyboardKey.D, EngineKey.D),
+    ];
+
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly AssetIndex _assets;
+    private readonly TextureCache _textures;
+    private readonly TextRenderer _text;
+    private readonly ParticleField _particles = new();
+    private readonly Renderer _renderer;
+    private readonly List<ParticleEffect> _emitters = [];
+    private readonly RaylibAudio? _audio;
+    private readonly GameLog _log;
+    private Game? _game;
+    private double _lastFrame;
+    private double _lastDraw = double.NegativeInfinity;
+    private long _drawnVersion = -1;
+    private Scene? _drawnScene;
+    private int _screenWidth;
+    private int _screenHeight;
+
+    private DesktopHost(AppOptions options, GameLog log, AssetIndex assets)
+    {
+        _log = log;
+        _assets = assets;
+        Options = options;
+        if (!options.Mute)
+        {
+            if (RaylibAudio.TryOpenDevice()) _audio = new RaylibAudio(assets);
+            else log.Error("No audio device could be opened; running without sound.");
+        }
+        var rasterizer = new SvgRasterizer(assets.FontPath("Andika-Bold.ttf"), assets.FontPath("Andika-Regular.ttf"));
+        _textures = new TextureCache(assets, rasterizer);
+        _text = new TextRenderer(assets.FontPath("Andika-Bold.ttf"));
+        _renderer = new Renderer(_textures, _text, _particles);
+        FitWindow();
+        _textures.PreloadAll(_renderer.ViewScale, ["bg-splash", "maker-logo", "logo", "loading-frame", "loading-fill"]);
+    }
+
+    public AppOptions Options { get; }
+
+    public Game Game => _game ?? throw new InvalidOperationException("No game is attached to the window yet.");
+
+    /// <summary>The sound backend for the game: raylib's, or none when muted or without a device.</summary>
+    public IAudioBackend Audio => (IAudioBackend?)_audio ?? SilentAudio.Instance;
+
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>Opens the window, or explains in one line why it cannot.</summary>
+    public static DesktopHost? Open(AppOptions options, GameLog log, AssetIndex assets, out string? failure)
+    {
+        failure = null;
+        if (options.SoftwareRenderer) Environment.SetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE", "1");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Vexomi: Rambu Lalu Lintas");
+        if (!Raylib.IsWindowReady())
+        {
+            failure = "Could not open a window with OpenGL (is a display available? try --software-renderer, or --headless for scripts)";
+            return null;
+        }
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        return new DesktopHost(options, log, assets);
+    }
+
+    public unsafe ulong NativeWindowId => (ulong)Raylib.GetWindowHandle();
+
+    public void Attach(Game game) => _game = game;
+
+    /// <summary>The window's close button asked to end the app.</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public bool Frame()
+    {
+        var game = Game;
+        if (CloseRequested || game.HasQuit) return false;
+        var now = _clock.Elapsed.TotalSeconds;
+        var deltaTime = (float)Math.Clamp(now - _lastFrame, 0, 0.1);
+        _lastFrame = now;
+
+        ReadInput(game);
+        var uploaded = _textures.UploadReady();
+        var logicStart = _clock.Elapsed.TotalSeconds;
+        game.RunFrame(deltaTime);
+        var logic = _clock.Elapsed.TotalSeconds - logicStart;
+        _audio?.Update();
+
+        if (!ReferenceEquals(_drawnScene, game.CurrentScene)) _particles.Clear();
+        _emitters.Clear();
+        if (game.CurrentScene is { } scene) Renderer.CollectEmitters(scene.Root, _emitters);
+        _particles.Update(deltaTime, _emitters);
+
+        var resized = FitWindow();
+        var screenshotDue = Options.ScreenshotPath is not null && !ScreenshotTaken && game.Clock.Time >= Options.ScreenshotAfter;
+        var mustDraw = resized || uploaded || screenshotDue || _particles.Alive || RenderVersion.Value != _drawnVersion
+            || !ReferenceEquals(_drawnScene, game.CurrentScene) || now - _lastDraw >= RepaintPeriod;
+        if (mustDraw)
+        {
+            var drawStart = _clock.Elapsed.TotalSeconds;
+            _drawnVersion = RenderVersion.Value;
+            _drawnScene = game.CurrentScene;
+            _lastDraw = now;
+            Raylib.BeginDrawing();
+            _renderer.Draw(game.CurrentScene?.Root ?? game.Overlay, game.Overlay);
+            if (screenshotDue) TakeScreenshot(Options.ScreenshotPath!);
+            var draw = _clock.Elapsed.TotalSeconds - drawStart;
+            Raylib.EndDrawing();
+            Stats.Add(logic, draw, drawn: true);
+        }
+        else
+        {
+            // Nothing moved: poll input and sleep out the frame without presenting.
+            Raylib.PollInputEvents();
+            var left = FramePeriod - (_clock.Elapsed.TotalSeconds - now);
+            if (left > 0) Raylib.WaitTime(left);
+            Stats.Add(logic, 0, drawn: false);
+        }
+        game.EndFrame();
+        return !game.HasQuit && !CloseRequested;
+    }
+
+    public bool ScreenshotTaken { get; private set; }
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _text.Dispose();
+        _audio?.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private void ReadInput(Game game)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.F) && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl))))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            return;
+        }
+        foreach (var (key, mapped) in KeyMap)
+            if (Raylib.IsKeyPressed(key)) game.Input.Press(mapped);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            var (x, y) = _renderer.ToCanvas(Raylib.GetMousePosition());
+            if (x is >= 0 and <= Renderer.CanvasWidth && y is >= 0 and <= Renderer.CanvasHeight) game.Input.Tap(x, y);
+        }
+    }
+
+    private bool FitWindow()
+    {
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        if (width == _screenWidth && height == _screenHeight) return false;
+        var grew = _screenWidth > 0 && (width > _screenWidth || height > _screenHeight);
+        _screenWidth = width;
+        _screenHeight = height;
+        _renderer.Fit(width, height);
+        // A bigger window wants sharper art; the cache also upgrades single pictures on demand.
+        if (grew) _textures.PreloadAll(_renderer.ViewScale, []);
+        return true;
+    }
+
+    private void TakeScreenshot(string path)
+    {
+        ScreenshotTaken = true;
+        var image = Raylib.LoadImageFromScreen();
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (directory is not null) Directory.CreateDirectory(directory);
+        if (!Raylib.ExportImage(image, path)) _log.Error($"Could not write the screenshot {path}.");
+        Raylib.UnloadImage(image);
+    }
+}

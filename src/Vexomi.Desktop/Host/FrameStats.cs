@@ -1,0 +1,28 @@
+namespace Vexomi.Desktop.Host;
+
+/// <summary>Frame times of a window run, reported at exit for the benchmarks.</summary>
+public sealed class FrameStats
+{
+    private readonly List<double> _logic = [];
+    private readonly List<double> _draw = [];
+    private int _frames;
+
+    public void Add(double logicSeconds, double drawSeconds, bool drawn)
+    {
+        _frames++;
+        _logic.Add(logicSeconds);
+        if (drawn) _draw.Add(drawSeconds);
+    }
+
+    public string Report() =>
+        $"frames {_frames}, presented {_draw.Count}, logic median {Median(_logic) * 1e3:0.000} ms, draw median {Median(_draw) * 1e3:0.000} ms, draw p95 {Percentile(_draw, 0.95) * 1e3:0.000} ms";
+
+    private static double Median(List<double> values) => Percentile(values, 0.5);
+
+    private static double Percentile(List<double> values, double p)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted[(int)Math.Min(sorted.Count - 1, Math.Floor(p * sorted.Count))];
+    }
+}

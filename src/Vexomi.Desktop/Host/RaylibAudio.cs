@@ -1,0 +1,136 @@
+using Raylib_cs;
+using Vexomi.Desktop.Assets;
+using Vexomi.Engine.Audio;
+
+namespace Vexomi.Desktop.Host;
+
+/// <summary>
+/// Plays channels through raylib: looping channels as streams, others as sounds. Each channel
+/// keeps its own alias of a clip, so one clip can sound on two channels; muting sets the volume
+/// to zero and lets the clip run on.
+/// </summary>
+public sealed class RaylibAudio(AssetIndex assets) : IAudioBackend, IDisposable
+{
+    private sealed class ChannelSound
+    {
+        public string ClipId = "";
+        public Sound Alias;
+        public Music Stream;
+        public bool IsStream;
+    }
+
+    private readonly Dictionary<string, Sound> _sounds = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _unusable = new(StringComparer.Ordinal);
+    private readonly List<ChannelSound> _streams = [];
+
+    /// <summary>Opens the sound device; false (and nothing else) when there is none.</summary>
+    public static bool TryOpenDevice()
+    {
+        Raylib.InitAudioDevice();
+        return Raylib.IsAudioDeviceReady();
+    }
+
+    public void Play(AudioChannel channel)
+    {
+        if (channel.Clip is not { } clip) return;
+        Stop(channel);
+        var state = Bind(channel, clip.Id);
+        if (state is null) return;
+        if (state.IsStream)
+        {
+            Raylib.SeekMusicStream(state.Stream, 0);
+            Raylib.PlayMusicStream(state.Stream);
+        }
+        else Raylib.PlaySound(state.Alias);
+        MuteChanged(channel);
+    }
+
+    public void Stop(AudioChannel channel)
+    {
+        if (channel.BackendState is not ChannelSound state) return;
+        if (state.IsStream) Raylib.StopMusicStream(state.Stream);
+        else Raylib.StopSound(state.Alias);
+    }
+
+    public void MuteChanged(AudioChannel channel)
+    {
+        if (channel.BackendState is not ChannelSound state) return;
+        var volume = channel.Muted ? 0f : channel.Volume;
+        if (state.IsStream) Raylib.SetMusicVolume(state.Stream, volume);
+        else Raylib.SetSoundVolume(state.Alias, volume);
+    }
+
+    public void Released(AudioChannel channel)
+    {
+        if (channel.BackendState is ChannelSound state) Unbind(state);
+        channel.BackendState = null;
+    }
+
+    /// <summary>Feeds the streams; call once a frame.</summary>
+    public void Update()
+    {
+        foreach (var state in _streams) Raylib.UpdateMusicStream(state.Stream);
+    }
+
+    public void Dispose()
+    {
+        foreach (var state in _streams.ToArray()) Unbind(state);
+        foreach (var sound in _sounds.Values) Raylib.UnloadSound(sound);
+        _sounds.Clear();
+        Raylib.CloseAudioDevice();
+    }
+
+    private ChannelSound? Bind(AudioChannel channel, string clipId)
+    {
+        if (channel.BackendState is ChannelSound current && current.ClipId == clipId) return current;
+        if (channel.BackendState is ChannelSound old) Unbind(old);
+        channel.BackendState = null;
+        if (_unusable.Contains(clipId) || assets.Clip(clipId) is not { } path)
+        {
+            _unusable.Add(clipId);
+            return null;
+        }
+        var state = new ChannelSound { ClipId = clipId, IsStream = channel.Loop };
+        if (state.IsStream)
+        {
+            state.Stream = Raylib.LoadMusicStream(path);
+            if (!Raylib.IsMusicValid(state.Stream)) return Unusable(clipId, path);
+            state.Stream.Looping = true;
+            _streams.Add(state);
+        }
+        else
+        {
+            if (!_sounds.TryGetValue(clipId, out var sound))
+            {
+                sound = Raylib.LoadSound(path);
+                if (!Raylib.IsSoundValid(sound)) return Unusable(clipId, path);
+                _sounds[clipId] = sound;
+            }
+            state.Alias = Raylib.LoadSoundAlias(sound);
+        }
+        channel.BackendState = state;
+        return state;
+    }
+
+    private ChannelSound? Unusable(string clipId, string path)
+    {
+        _unusable.Add(clipId);
+        assets.ReportBroken(clipId, path, "not a sound raylib can decode");
+        return null;
+    }
+
+    private void Unbind(ChannelSound state)
+    {
+        if (state.IsStream)
+        {
+            Raylib.StopMusicStream(state.Stream);
+            Raylib.UnloadMusicStream(state.Stream);
+            _streams.Remove(state);
+        }
+        else
+        {
+            Raylib.StopSound(state.Alias);
+            Raylib.UnloadSoundAlias(state.Alias);
+        }
+    }
+}

@@ -1,0 +1,159 @@
+using System.Collections.Concurrent;
+using Raylib_cs;
+using Vexomi.Desktop.Assets;
+
+namespace Vexomi.Desktop.Host;
+
+/// <summary>
+/// Textures of the pictures at the size the window needs. All art is rasterised in parallel on
+/// worker threads while the splash runs and uploaded on the main thread as it arrives; a picture
+/// drawn much larger than its texture is rasterised again at the new size.
+/// </summary>
+public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : IDisposable
+{
+    private sealed class Entry
+    {
+        public Texture2D Texture;
+        public int Width;
+        public int Height;
+        public bool Loaded;
+        public bool Pending;
+        public bool Broken;
+    }
+
+    // Signs are drawn up to about 1.8 times their 200 px art, on the catalogue's big card.
+    private const float SignSizeHint = 1.8f;
+
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<Raster> _ready = new();
+    private readonly ConcurrentQueue<(string Id, string Path, string Reason)> _failed = new();
+    private int _inFlight;
+
+    /// <summary>True while rasters are being made or wait to be uploaded.</summary>
+    public bool Busy => Volatile.Read(ref _inFlight) > 0 || !_ready.IsEmpty;
+
+    /// <summary>Starts rasterising every picture for the given window scale, the listed ids first.</summary>
+    public void PreloadAll(float viewScale, IEnumerable<string> first)
+    {
+        var order = first.Where(assets.Pictures.ContainsKey)
+            .Concat(assets.Pictures.Keys.OrderBy(id => id, StringComparer.Ordinal))
+            .Distinct()
+            .ToList();
+        var jobs = new List<(string Id, string Path, int W, int H)>();
+        foreach (var id in order)
+        {
+            var entry = EntryFor(id);
+            if (entry.Pending || entry.Broken) continue;
+            var path = assets.Pictures[id];
+            (float W, float H) size;
+            try
+            {
+                size = SvgRasterizer.IntrinsicSize(path);
+            }
+            catch (Exception e)
+            {
+                entry.Broken = true;
+                assets.ReportBroken(id, path, e.Message);
+                continue;
+            }
+            var hint = id.StartsWith("sign-", StringComparison.Ordinal) ? SignSizeHint : 1f;
+            entry.Pending = true;
+            jobs.Add((id, path, (int)MathF.Ceiling(size.W * hint * viewScale), (int)MathF.Ceiling(size.H * hint * viewScale)));
+        }
+        Interlocked.Add(ref _inFlight, jobs.Count);
+        Task.Run(() => Parallel.ForEach(jobs, job => Rasterize(job.Id, job.Path, job.W, job.H)));
+    }
+
+    /// <summary>Uploads what the workers finished; returns whether anything new arrived.</summary>
+    public bool UploadReady()
+    {
+        var any = false;
+        while (_failed.TryDequeue(out var failure))
+        {
+            var entry = EntryFor(failure.Id);
+            entry.Pending = false;
+            entry.Broken = true;
+            assets.ReportBroken(failure.Id, failure.Path, failure.Reason);
+        }
+        while (_ready.TryDequeue(out var raster))
+        {
+            var entry = EntryFor(raster.Id);
+            if (entry.Loaded) Raylib.UnloadTexture(entry.Texture);
+            entry.Texture = Upload(raster);
+            entry.Width = raster.Width;
+            entry.Height = raster.Height;
+            entry.Loaded = true;
+            entry.Pending = false;
+            any = true;
+        }
+        return any;
+    }
+
+    /// <summary>The texture for a picture drawn at the given pixel size, if it is ready.</summary>
+    public Texture2D? Get(string id, float pixelWidth, float pixelHeight)
+    {
+        var entry = EntryFor(id);
+        if (entry.Broken) return null;
+        if (!entry.Pending && (!entry.Loaded || pixelWidth > entry.Width * 1.3f || pixelHeight > entry.Height * 1.3f))
+        {
+            if (assets.Picture(id) is { } path)
+            {
+                entry.Pending = true;
+                Interlocked.Increment(ref _inFlight);
+                var w = (int)MathF.Ceiling(pixelWidth);
+                var h = (int)MathF.Ceiling(pixelHeight);
+                Task.Run(() => Rasterize(id, path, w, h));
+            }
+            else entry.Broken = true;
+        }
+        return entry.Loaded ? entry.Texture : null;
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries.Values)
+            if (entry.Loaded) Raylib.UnloadTexture(entry.Texture);
+        _entries.Clear();
+    }
+
+    private Entry EntryFor(string id)
+    {
+        if (!_entries.TryGetValue(id, out var entry)) _entries[id] = entry = new Entry();
+        return entry;
+    }
+
+    private void Rasterize(string id, string path, int width, int height)
+    {
+        try
+        {
+            _ready.Enqueue(rasterizer.Rasterize(id, path, width, height));
+        }
+        catch (Exception e)
+        {
+            _failed.Enqueue((id, path, e.Message));
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _inFlight);
+        }
+    }
+
+    private static unsafe Texture2D Upload(Raster raster)
+    {
+        fixed (byte* pixels = raster.Rgba)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = raster.Width,
+                Height = raster.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            return texture;
+        }
+    }
+}
