@@ -35,15 +35,15 @@ public static class Program
 
     private static int RunHeadless(AppOptions options)
     {
+        if (options.MonkeyEvents is { } events) return RunMonkey(options, events);
         // Headless runs keep nothing unless a data directory is named, so scripts start from a known store.
         var dataDir = options.DataDir is null ? null : DataDirectory.Resolve(options.DataDir);
         using var logFile = new LogFile(dataDir);
         var log = new GameLog();
         log.AddSink(logFile.Write);
         var platform = new RecordingPlatform();
-        var game = CreateGame(options, log, platform, SilentAudioFor(), dataDir, ClientMode.Deterministic);
+        var game = CreateGame(options, log, platform, Engine.Audio.SilentAudio.Instance, dataDir, ClientMode.Deterministic);
         var driver = new VirtualFrameDriver(game, () => MainThread.Drain());
-        if (options.MonkeyEvents is { } events) return Monkey.Run(options, events, log);
         RunScript(options.ScriptPath!, driver, platform);
         game.Prefs.Flush();
         return 0;
@@ -87,6 +87,23 @@ public static class Program
         return 0;
     }
 
+    private static int RunMonkey(AppOptions options, int events)
+    {
+        var seed = options.Seed ?? Environment.TickCount;
+        // The monkey's games log nowhere: a child hammering the quiz makes thousands of ad lines.
+        var monkey = new Monkey(
+            (store, gameSeed) => CreateGame(gameSeed, new GameLog(), new RecordingPlatform(), Engine.Audio.SilentAudio.Instance, store, null, ClientMode.Deterministic),
+            seed);
+        var broken = monkey.Run(events, MainThread.Drain);
+        if (broken is not null)
+        {
+            Console.Error.WriteLine($"vexomi: monkey failed: {broken}");
+            return 1;
+        }
+        Console.WriteLine($"monkey: {events} events, {monkey.Frames} frames, {monkey.Restarts} restarts, scenes {string.Join(", ", monkey.ScenesVisited.Order())}, seed {seed}: all invariants held");
+        return 0;
+    }
+
     private static void RunScript(string path, IFrameDriver driver, RecordingPlatform platform)
     {
         using var reader = path == "-" ? Console.In : new StreamReader(path);
@@ -98,14 +115,17 @@ public static class Program
         IPreferencesFile? prefs = dataDir is null
             ? null
             : new JsonPreferencesFile(Path.Combine(dataDir, JsonPreferencesFile.FileName), log, TimeProvider.System);
+        return CreateGame(options.Seed ?? Environment.TickCount, log, platform, audio, prefs, dataDir, mode);
+    }
+
+    private static Game CreateGame(int seed, GameLog log, IPlatform platform, Engine.Audio.IAudioBackend audio, IPreferencesFile? prefs, string? dataDir, ClientMode mode)
+    {
         var game = VexomiApp.CreateGame(
-            new GameOptions { Seed = options.Seed ?? Environment.TickCount, Log = log, Platform = platform, Audio = audio, PreferencesFile = prefs },
+            new GameOptions { Seed = seed, Log = log, Platform = platform, Audio = audio, PreferencesFile = prefs },
             _ => { });
         PlatformClients.Add(game, dataDir, mode);
         return game;
     }
-
-    private static Engine.Audio.IAudioBackend SilentAudioFor() => Engine.Audio.SilentAudio.Instance;
 
     /// <summary>The window as a script's frame driver, with the stand-ins' main-thread work run each frame.</summary>
     private sealed class DrainingDriver(DesktopHost host) : IFrameDriver

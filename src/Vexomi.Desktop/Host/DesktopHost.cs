@@ -138,6 +138,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
             var draw = _clock.Elapsed.TotalSeconds - drawStart;
             Raylib.EndDrawing();
             Stats.Add(logic, draw, drawn: true);
+            Stats.FirstFrame ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         }
         else
         {
@@ -148,6 +149,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
             Stats.Add(logic, 0, drawn: false);
         }
         game.EndFrame();
+        Stats.ArtRasterised ??= _textures.LastPreloadSeconds;
         return !game.HasQuit && !CloseRequested;
     }
 

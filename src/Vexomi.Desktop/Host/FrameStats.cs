@@ -14,8 +14,14 @@ public sealed class FrameStats
         if (drawn) _draw.Add(drawSeconds);
     }
 
+    /// <summary>Seconds from process start to the first presented frame.</summary>
+    public double? FirstFrame { get; set; }
+
+    /// <summary>Seconds the start-up rasterisation of all art took.</summary>
+    public double? ArtRasterised { get; set; }
+
     public string Report() =>
-        $"frames {_frames}, presented {_draw.Count}, logic median {Median(_logic) * 1e3:0.000} ms, draw median {Median(_draw) * 1e3:0.000} ms, draw p95 {Percentile(_draw, 0.95) * 1e3:0.000} ms";
+        $"first frame {FirstFrame:0.000} s, art rasterised {ArtRasterised:0.000} s, frames {_frames}, presented {_draw.Count}, logic median {Median(_logic) * 1e3:0.000} ms, draw median {Median(_draw) * 1e3:0.000} ms, draw p95 {Percentile(_draw, 0.95) * 1e3:0.000} ms";
 
     private static double Median(List<double> values) => Percentile(values, 0.5);
 

@@ -29,6 +29,9 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
     private readonly ConcurrentQueue<(string Id, string Path, string Reason)> _failed = new();
     private int _inFlight;
 
+    /// <summary>How long the latest full rasterisation took, once it finished.</summary>
+    public double? LastPreloadSeconds { get; private set; }
+
     /// <summary>True while rasters are being made or wait to be uploaded.</summary>
     public bool Busy => Volatile.Read(ref _inFlight) > 0 || !_ready.IsEmpty;
 
@@ -61,7 +64,12 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
             jobs.Add((id, path, (int)MathF.Ceiling(size.W * hint * viewScale), (int)MathF.Ceiling(size.H * hint * viewScale)));
         }
         Interlocked.Add(ref _inFlight, jobs.Count);
-        Task.Run(() => Parallel.ForEach(jobs, job => Rasterize(job.Id, job.Path, job.W, job.H)));
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        Task.Run(() =>
+        {
+            Parallel.ForEach(jobs, job => Rasterize(job.Id, job.Path, job.W, job.H));
+            LastPreloadSeconds = started.Elapsed.TotalSeconds;
+        });
     }
 
     /// <summary>Uploads what the workers finished; returns whether anything new arrived.</summary>

@@ -46,11 +46,12 @@ public sealed class Animator
     /// <summary>Plays a clip straight away, for content that animates by itself (an idle loop).</summary>
     public void Play(AnimationClip clip)
     {
+        // A clip played again starts over as the latest, so it wins what it shares with the others.
         for (var i = 0; i < _playing.Count; i++)
         {
             if (_playing[i].Clip != clip) continue;
-            _playing[i] = new Playback { Clip = clip };
-            return;
+            _playing.RemoveAt(i);
+            break;
         }
         _playing.Add(new Playback { Clip = clip });
         clip.Apply(0);
@@ -76,16 +77,18 @@ public sealed class Animator
     public void Advance(float deltaTime)
     {
         if (_playing.Count == 0) return;
-        for (var i = _playing.Count - 1; i >= 0; i--)
+        // Oldest first, so where two clips move one property the clip started last has the final say.
+        var kept = 0;
+        for (var i = 0; i < _playing.Count; i++)
         {
             var playback = _playing[i];
             playback.Time += deltaTime;
             var clip = playback.Clip;
             if (clip.Loop && clip.Duration > 0) playback.Time %= clip.Duration;
             clip.Apply(playback.Time);
-            if (!clip.Loop && playback.Time >= clip.Duration) _playing.RemoveAt(i);
-            else _playing[i] = playback;
+            if (clip.Loop || playback.Time < clip.Duration) _playing[kept++] = playback;
         }
+        _playing.RemoveRange(kept, _playing.Count - kept);
         RenderVersion.Bump();
     }
 }

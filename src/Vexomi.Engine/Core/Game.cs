@@ -20,6 +20,8 @@ public sealed class Game
     private readonly Dictionary<string, ISceneContent> _scenes = new(StringComparer.Ordinal);
     private readonly List<SceneObject> _objects = [];
     private readonly List<Behaviour> _behaviours = [];
+    // A step may destroy objects, which shifts _behaviours; the frame walks this copy instead.
+    private readonly List<Behaviour> _stepping = [];
     private readonly List<(string Animator, string Trigger)> _triggers = [];
     private long _nextCreationIndex;
     private string? _requestedScene;
@@ -93,11 +95,14 @@ public sealed class Game
         Clock.Advance(deltaTime);
         Prefs.Now = Clock.Time;
         DeliverInput();
-        for (var i = 0; i < _behaviours.Count; i++)
+        _stepping.Clear();
+        _stepping.AddRange(_behaviours);
+        for (var i = 0; i < _stepping.Count; i++)
         {
-            var behaviour = _behaviours[i];
+            var behaviour = _stepping[i];
             if (behaviour.Started && !behaviour.Destroyed) behaviour.Update();
         }
+        _stepping.Clear();
         Scheduler.RunDue();
         Routines.RunTimed();
         foreach (var animator in CurrentScene.Animators) animator.Advance(deltaTime);
@@ -106,7 +111,12 @@ public sealed class Game
     /// <summary>The rest of the frame after the drawing.</summary>
     public void EndFrame()
     {
-        if (HasQuit) return;
+        if (HasQuit)
+        {
+            // Work after Quit in the same frame may still have changed preferences.
+            Prefs.Flush();
+            return;
+        }
         Routines.RunEndOfFrame();
         if (_requestedScene is { } next)
         {
@@ -123,10 +133,16 @@ public sealed class Game
         EndFrame();
     }
 
+    /// <summary>The first live behaviour of the type, by its object's creation order.</summary>
     public T? FindObjectOfType<T>() where T : Behaviour
     {
-        foreach (var behaviour in _behaviours)
-            if (behaviour is T found && !found.Destroyed) return found;
+        // By object, not by behaviour: content may attach to an older object after a younger one.
+        for (var o = 0; o < _objects.Count; o++)
+        {
+            var behaviours = _objects[o].Behaviours;
+            for (var b = 0; b < behaviours.Count; b++)
+                if (behaviours[b] is T found && !found.Destroyed) return found;
+        }
         return null;
     }
 
@@ -219,7 +235,8 @@ public sealed class Game
     private static Element? HitTest(Element element, float x, float y)
     {
         if (!element.Active) return null;
-        if (element.Modal) return element.Tappable ? HitTestInside(element, x, y) ?? element : element;
+        // A modal takes every tap, after its own buttons have had theirs.
+        if (element.Modal) return HitTestInside(element, x, y) ?? element;
         return HitTestInside(element, x, y);
     }
 

@@ -21,6 +21,12 @@ public sealed class JsonPreferencesFile(string path, GameLog log, TimeProvider t
     public IReadOnlyDictionary<string, PreferenceValue> Load()
     {
         var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        // A directory in the file's place would fail every save; it is damage like any other.
+        if (Directory.Exists(Path))
+        {
+            MoveAside("a directory, not a file");
+            return values;
+        }
         if (!File.Exists(Path)) return values;
         try
         {
@@ -36,7 +42,8 @@ public sealed class JsonPreferencesFile(string path, GameLog log, TimeProvider t
             }
             return values;
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        // InvalidOperationException: a text or key that is not valid UTF-8 or has a lone surrogate.
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or DecoderFallbackException or InvalidOperationException)
         {
             MoveAside(e.Message);
             return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
@@ -48,21 +55,42 @@ public sealed class JsonPreferencesFile(string path, GameLog log, TimeProvider t
         var directory = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!;
         Directory.CreateDirectory(directory);
         var temporary = Path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                writer.WriteStartObject();
-                foreach (var (key, value) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                 {
-                    if (value.Text is { } text) writer.WriteString(key, text);
-                    else writer.WriteNumber(key, value.Number);
+                    writer.WriteStartObject();
+                    foreach (var (key, value) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+                    {
+                        if (value.Text is { } text) writer.WriteString(key, text);
+                        else writer.WriteNumber(key, value.Number);
+                    }
+                    writer.WriteEndObject();
                 }
-                writer.WriteEndObject();
+                stream.Flush(flushToDisk: true);
             }
-            stream.Flush(flushToDisk: true);
+            File.Move(temporary, Path, overwrite: true);
         }
-        File.Move(temporary, Path, overwrite: true);
+        catch
+        {
+            // The old file stays as it was; a half-written copy beside it would only mislead.
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next save, which overwrites it.
+        }
     }
 
     private void MoveAside(string reason)
@@ -71,7 +99,8 @@ public sealed class JsonPreferencesFile(string path, GameLog log, TimeProvider t
         var aside = $"{Path}.corrupt-{stamp}";
         try
         {
-            File.Move(Path, aside, overwrite: true);
+            if (Directory.Exists(Path)) Directory.Move(Path, aside);
+            else File.Move(Path, aside, overwrite: true);
             log.Error($"Preferences file {Path} could not be read ({reason}); moved aside to {aside}, starting with empty preferences.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

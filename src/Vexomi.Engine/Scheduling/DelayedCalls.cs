@@ -14,8 +14,12 @@ public sealed class DelayedCalls(GameClock clock)
     // Frame times are sums of floats; a call due "at" a frame time must not slip a frame by rounding.
     private const double DueTolerance = 1e-6;
 
-    private static readonly IComparer<PendingCall> ByDueThenSequence = Comparer<PendingCall>.Create(
-        (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence));
+    // Due times that differ only by that rounding (0.8 s from t=0 and 0.7 s from t=0.1) are a tie.
+    private static readonly IComparer<PendingCall> ByDueThenSequence = Comparer<PendingCall>.Create((a, b) =>
+    {
+        var byDue = Moment(a.Due).CompareTo(Moment(b.Due));
+        return byDue != 0 ? byDue : a.Sequence.CompareTo(b.Sequence);
+    });
 
     private readonly List<PendingCall> _pending = [];
     private readonly List<PendingCall> _due = [];
@@ -51,6 +55,8 @@ public sealed class DelayedCalls(GameClock clock)
             _due.Clear();
         }
     }
+
+    private static long Moment(double due) => (long)Math.Round(due / DueTolerance);
 
     internal void DropDestroyed() => _pending.RemoveAll(call => call.Owner.Destroyed);
 }
