@@ -55,7 +55,7 @@ public class FrameBenchmarks
     {
         for (var i = 0; i < seconds * 60; i++)
         {
-            MainThread.Drain();
+            PlatformClients.DrainMainThread(_game);
             _game.Step(FrameTime);
         }
     }

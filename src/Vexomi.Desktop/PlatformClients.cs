@@ -1,3 +1,4 @@
+using Vexomi.Desktop.Standins;
 using Vexomi.Engine.Core;
 
 namespace Vexomi.Desktop;
@@ -8,15 +9,14 @@ public enum ClientMode { Threaded, Deterministic }
 /// <summary>Sets up the desktop stand-ins for the advertising, consent and Java bridge clients.</summary>
 public static class PlatformClients
 {
-    public static void Add(Game game, string? dataDir, ClientMode mode)
+    /// <summary>Registers the stand-ins and the game's main-thread queue, which every frame driver drains.</summary>
+    public static void Add(Game game, string? dataDir, ClientMode mode, IClipboard? clipboard = null, IParentalGate? gate = null)
     {
+        var queue = new MainThreadQueue();
+        game.Services.Add(queue);
+        DesktopClients.AddTo(game, queue, dataDir, clipboard ?? new RecordingClipboard(), mode == ClientMode.Deterministic, gate);
     }
-}
 
-/// <summary>Work the stand-ins hand to the main thread, run once a frame.</summary>
-public static class MainThread
-{
-    public static void Drain()
-    {
-    }
+    /// <summary>Runs what the stand-ins handed to the main thread; call once a frame, before the frame's work.</summary>
+    public static void DrainMainThread(Game game) => game.Services.Find<MainThreadQueue>()?.Drain();
 }

@@ -43,7 +43,7 @@ public static class Program
         log.AddSink(logFile.Write);
         var platform = new RecordingPlatform();
         var game = CreateGame(options, log, platform, Engine.Audio.SilentAudio.Instance, dataDir, ClientMode.Deterministic);
-        var driver = new VirtualFrameDriver(game, () => MainThread.Drain());
+        var driver = new VirtualFrameDriver(game, () => PlatformClients.DrainMainThread(game));
         RunScript(options.ScriptPath!, driver, platform);
         game.Prefs.Flush();
         return 0;
@@ -63,20 +63,19 @@ public static class Program
             return 1;
         }
         var platform = new DesktopPlatform(log) { WindowId = host.NativeWindowId };
-        var game = CreateGame(options, log, platform, host.Audio, dataDir, ClientMode.Threaded);
-        platform.Gate = new ParentalGate(game);
+        var game = CreateGame(options, log, platform, host.Audio, dataDir, ClientMode.Threaded, gameOf => new ParentalGate(gameOf));
+        platform.Gate = game.Services.Get<ParentalGate>();
         host.Attach(game);
 
         if (options.ScriptPath is { } script)
         {
-            RunScript(script, new DrainingDriver(host), platform.Record);
+            RunScript(script, host, platform.Record);
         }
         else
         {
             VexomiApp.Start(game);
             while (true)
             {
-                MainThread.Drain();
                 if (!host.Frame()) break;
                 if (options.ExitAfter is { } exitAfter && game.Clock.Time >= exitAfter) break;
                 if (options.ExitAfter is null && host.ScreenshotTaken) break;
@@ -94,7 +93,7 @@ public static class Program
         var monkey = new Monkey(
             (store, gameSeed) => CreateGame(gameSeed, new GameLog(), new RecordingPlatform(), Engine.Audio.SilentAudio.Instance, store, null, ClientMode.Deterministic),
             seed);
-        var broken = monkey.Run(events, MainThread.Drain);
+        var broken = monkey.Run(events);
         if (broken is not null)
         {
             Console.Error.WriteLine($"vexomi: monkey failed: {broken}");
@@ -110,32 +109,27 @@ public static class Program
         new ScriptRunner(driver, platform, Console.Out).Run(reader);
     }
 
-    private static Game CreateGame(AppOptions options, GameLog log, IPlatform platform, Engine.Audio.IAudioBackend audio, string? dataDir, ClientMode mode)
+    private static Game CreateGame(AppOptions options, GameLog log, IPlatform platform, Engine.Audio.IAudioBackend audio, string? dataDir, ClientMode mode, Func<Game, ParentalGate>? gate = null)
     {
         IPreferencesFile? prefs = dataDir is null
             ? null
             : new JsonPreferencesFile(Path.Combine(dataDir, JsonPreferencesFile.FileName), log, TimeProvider.System);
-        return CreateGame(options.Seed ?? Environment.TickCount, log, platform, audio, prefs, dataDir, mode);
+        return CreateGame(options.Seed ?? Environment.TickCount, log, platform, audio, prefs, dataDir, mode, gate);
     }
 
-    private static Game CreateGame(int seed, GameLog log, IPlatform platform, Engine.Audio.IAudioBackend audio, IPreferencesFile? prefs, string? dataDir, ClientMode mode)
+    private static Game CreateGame(int seed, GameLog log, IPlatform platform, Engine.Audio.IAudioBackend audio, IPreferencesFile? prefs, string? dataDir, ClientMode mode, Func<Game, ParentalGate>? gate = null)
     {
         var game = VexomiApp.CreateGame(
             new GameOptions { Seed = seed, Log = log, Platform = platform, Audio = audio, PreferencesFile = prefs },
             _ => { });
-        PlatformClients.Add(game, dataDir, mode);
-        return game;
-    }
-
-    /// <summary>The window as a script's frame driver, with the stand-ins' main-thread work run each frame.</summary>
-    private sealed class DrainingDriver(DesktopHost host) : IFrameDriver
-    {
-        public Game Game => host.Game;
-
-        public bool Frame()
+        if (gate is null) PlatformClients.Add(game, dataDir, mode);
+        else
         {
-            MainThread.Drain();
-            return host.Frame();
+            // The window shares and opens links only after a grown-up answered the gate.
+            var parentalGate = gate(game);
+            game.Services.Add(parentalGate);
+            PlatformClients.Add(game, dataDir, mode, new RaylibClipboard(), parentalGate);
         }
+        return game;
     }
 }

@@ -21,7 +21,6 @@ public sealed class Monkey(Func<IPreferencesFile, int, Game> createGame, int see
     private readonly HashSet<string> _scenes = [];
     private Game _game = null!;
     private Invariants _invariants = null!;
-    private Action? _beforeFrame;
 
     public long Frames { get; private set; }
 
@@ -30,9 +29,8 @@ public sealed class Monkey(Func<IPreferencesFile, int, Game> createGame, int see
     public IReadOnlyCollection<string> ScenesVisited => _scenes;
 
     /// <summary>Runs the events; returns null when every invariant held, else what broke and where.</summary>
-    public string? Run(int events, Action? beforeFrame = null)
+    public string? Run(int events)
     {
-        _beforeFrame = beforeFrame;
         Launch();
         for (var e = 1; e <= events; e++)
         {
@@ -66,7 +64,7 @@ public sealed class Monkey(Func<IPreferencesFile, int, Game> createGame, int see
         var until = _game.Clock.Time + seconds;
         do
         {
-            _beforeFrame?.Invoke();
+            PlatformClients.DrainMainThread(_game);
             _game.Step(VirtualFrameDriver.FrameTime);
             Frames++;
             if (_game.CurrentScene is { } scene) _scenes.Add(scene.Name);

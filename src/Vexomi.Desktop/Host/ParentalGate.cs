@@ -1,3 +1,4 @@
+using Vexomi.Desktop.Standins;
 using Vexomi.Engine.Core;
 using Vexomi.Engine.UI;
 using Vexomi.Scenes;
@@ -8,22 +9,33 @@ namespace Vexomi.Desktop.Host;
 /// Before anything leaves the app, a grown-up question a young child cannot answer: a
 /// multiplication with three answers to choose from. Only a right answer lets the action go on.
 /// </summary>
-public sealed class ParentalGate(Game game)
+public sealed class ParentalGate(Game game) : IParentalGate
 {
+    // A grown-up who just answered is not asked again for the next link or share of the same moment.
+    private static readonly TimeSpan Trusted = TimeSpan.FromSeconds(60);
+
+    // Its own randomness, so the gate never changes what the game draws.
+    private readonly Random _random = new();
     private Element? _panel;
+    private DateTime _passedAt = DateTime.MinValue;
 
     public bool IsOpen => _panel is not null;
 
     public void Ask(Action onPassed)
     {
+        if (DateTime.UtcNow - _passedAt < Trusted)
+        {
+            onPassed();
+            return;
+        }
         Close();
-        var a = 6 + game.Random.Below(4);
-        var b = 6 + game.Random.Below(4);
+        var a = 6 + _random.Next(4);
+        var b = 6 + _random.Next(4);
         var answer = a * b;
-        var choices = new List<int> { answer, answer + 1 + game.Random.Below(5), answer - 1 - game.Random.Below(5) };
+        var choices = new List<int> { answer, answer + 1 + _random.Next(5), answer - 1 - _random.Next(5) };
         for (var i = choices.Count - 1; i > 0; i--)
         {
-            var j = game.Random.Below(i + 1);
+            var j = _random.Next(i + 1);
             (choices[i], choices[j]) = (choices[j], choices[i]);
         }
 
@@ -42,7 +54,9 @@ public sealed class ParentalGate(Game game)
             button.OnTap(() =>
             {
                 Close();
-                if (choice == answer) onPassed();
+                if (choice != answer) return;
+                _passedAt = DateTime.UtcNow;
+                onPassed();
             });
         }
         var cancel = Ui.Panel(card, "parental-gate-close", 250, 350, 200, 70, "#FF6B6B");

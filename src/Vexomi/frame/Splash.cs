@@ -21,7 +21,8 @@ public sealed class Splash : Behaviour
 
     protected override void Update()
     {
-        if (loadingBar.Active && loadingBar.Enabled && loadingBar.Fill <= 1)
+        // Active means active together with every parent, not only the bar's own flag.
+        if (loadingBar.Shown && loadingBar.Enabled && loadingBar.Fill <= 1)
             loadingBar.Fill = loadingBar.Fill + 1f / loadingTime * Game.Clock.DeltaTime;
         if (loadingBar.Fill == 1f) Game.LoadScene(SceneNames.Utama);
         persen.Text = PercentText(loadingBar.Fill);

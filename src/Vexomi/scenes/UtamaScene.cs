@@ -3,6 +3,7 @@ using Vexomi.Engine.Core;
 using Vexomi.Engine.UI;
 using Vexomi.Frame;
 using Vexomi.Menu;
+using Vexomi.Services;
 
 namespace Vexomi.Scenes;
 
@@ -40,20 +41,6 @@ public sealed class UtamaScene : ISceneContent
         adsIcon.OnTap(c, nameof(c.MoreClick));
         ShareAndRateButtons(scene, root);
 
-        // Exit confirmation, with the promo picture of another app.
-        var confirm = Ui.Dimmer(root, "objConfirmExit");
-        var confirmCard = Ui.Panel(confirm, null, 290, 70, 700, 580, "#FFF7E0");
-        confirmCard.Border = Color.Hex("#1D3557");
-        confirmCard.BorderWidth = 6;
-        Ui.Text(confirmCard, null, "Mau keluar?", 0, 18, 700, 70, 56, "#FF6B6B");
-        var imgAds = Ui.Image(confirmCard, "imgAds", null, 110, 96, 480, 270);
-        imgAds.OnTap(c, nameof(c.ExitAdsClick));
-        Ui.Text(confirmCard, null, "Coba juga aplikasi ini!", 0, 366, 700, 40, 30, "#1D3557", "#FFFFFF");
-        var yes = Ui.Button(confirmCard, scene.Picture("btn-yes"), 170, 420, 120, c, nameof(c.YaClick));
-        var no = Ui.Button(confirmCard, scene.Picture("btn-no"), 410, 420, 120, c, nameof(c.TidakClick));
-        Ui.Text(confirmCard, null, "Ya", 130, 536, 200, 40, 32, "#1D3557", "#FFFFFF");
-        Ui.Text(confirmCard, null, "Tidak", 370, 536, 200, 40, 32, "#1D3557", "#FFFFFF");
-
         // Settings: three big switches whose icons show the state.
         var settings = Ui.Dimmer(root, "objPengaturan");
         var settingsCard = Ui.Panel(settings, null, 240, 130, 800, 460, "#EAF6FF");
@@ -81,6 +68,20 @@ public sealed class UtamaScene : ISceneContent
         RateFromReview(scene, now);
         Ui.Text(reviewCard, null, "Sekarang", 110, 480, 240, 44, 32, "#1D3557", "#FFFFFF");
         Ui.Text(reviewCard, null, "Nanti", 350, 480, 240, 44, 32, "#1D3557", "#FFFFFF");
+
+        // Exit confirmation, with the promo picture of another app; on top, as the Back key deals with it first.
+        var confirm = Ui.Dimmer(root, "objConfirmExit");
+        var confirmCard = Ui.Panel(confirm, null, 290, 70, 700, 580, "#FFF7E0");
+        confirmCard.Border = Color.Hex("#1D3557");
+        confirmCard.BorderWidth = 6;
+        Ui.Text(confirmCard, null, "Mau keluar?", 0, 18, 700, 70, 56, "#FF6B6B");
+        var imgAds = Ui.Image(confirmCard, "imgAds", null, 110, 96, 480, 270);
+        imgAds.OnTap(c, nameof(c.ExitAdsClick));
+        Ui.Text(confirmCard, null, "Coba juga aplikasi ini!", 0, 366, 700, 40, 30, "#1D3557", "#FFFFFF");
+        var yes = Ui.Button(confirmCard, scene.Picture("btn-yes"), 170, 420, 120, c, nameof(c.YaClick));
+        var no = Ui.Button(confirmCard, scene.Picture("btn-no"), 410, 420, 120, c, nameof(c.TidakClick));
+        Ui.Text(confirmCard, null, "Ya", 130, 536, 200, 40, 32, "#1D3557", "#FFFFFF");
+        Ui.Text(confirmCard, null, "Tidak", 370, 536, 200, 40, 32, "#1D3557", "#FFFFFF");
 
         confirm.Active = false;
         settings.Active = false;
@@ -143,7 +144,20 @@ public sealed class UtamaScene : ISceneContent
         .Alpha(card, Ease.OutQuad, new(0, 0), new(0.5f, 0), new(0.7f, 1));
 
 
-    private static void ShareAndRateButtons(SceneBuilder scene, Element root) { }
+    /// <summary>The consent flow and the share and rate buttons; their behaviours start before the controller's.</summary>
+    private static void ShareAndRateButtons(SceneBuilder scene, Element root)
+    {
+        scene.Object("Gdpr").Add(new Gdpr());
+        var shareAndRate = scene.Object("ShareAndRate").Add(new ShareAndRate());
+        Ui.Button(root, scene.Picture("btn-share"), 24, 576, 120, shareAndRate, nameof(shareAndRate.OnAndroidTextSharingClick));
+        Ui.Button(root, scene.Picture("btn-rate"), 160, 576, 120, shareAndRate, nameof(shareAndRate.RateClick));
+    }
 
-    private static void RateFromReview(SceneBuilder scene, Element now) { }
+    /// <summary>Agreeing to review also opens the store page.</summary>
+    private static void RateFromReview(SceneBuilder scene, Element now)
+    {
+        var shareAndRate = scene.Game.FindObjectOfType<ShareAndRate>()
+            ?? throw new InvalidOperationException("The share and rate object is placed before the review panel.");
+        now.OnTap(shareAndRate, nameof(shareAndRate.RateClick));
+    }
 }

@@ -1,0 +1,139 @@
+using Vexomi.Desktop.Standins;
+using Vexomi.Engine.UI;
+using Vexomi.Frame;
+using Vexomi.Services;
+
+namespace Vexomi.Desktop.Tests.Standins;
+
+public sealed class DesktopJavaBridgeTests
+{
+    private readonly StandinRig _rig = new(() => new ShareAndRate());
+    private readonly RecordingClipboard _clipboard = new();
+
+    private DesktopJavaBridge AddBridge(IParentalGate? gate = null)
+    {
+        var bridge = new DesktopJavaBridge(_rig.Overlay, _rig.Platform, _clipboard, gate);
+        _rig.Game.Services.Add<IJavaBridge>(bridge);
+        _rig.Start();
+        return bridge;
+    }
+
+    private void Share()
+    {
+        _rig.Service<ShareAndRate>().OnAndroidTextSharingClick();
+        _rig.Frame();
+    }
+
+    [Fact]
+    public void Share_OpensTheSheet_AndCopyPutsTheSubjectAndTheLinkOnTheClipboard()
+    {
+        AddBridge();
+
+        Share();
+        Assert.True(_rig.Shown("share-sheet"));
+        Assert.True(_rig.Find("share-sheet")!.Modal);
+        _rig.Tap("share-copy");
+
+        Assert.Equal([$"VEXOMI\n{StoreLinks.OwnWebPage}"], _clipboard.Copied);
+        Assert.NotEqual("", ((TextLabel)_rig.Find("share-status")!).Text);
+        Assert.Empty(_rig.Platform.TakeLinks());
+    }
+
+    [Fact]
+    public void EMail_OpensAMailtoLinkWithTheSubjectAndLinkEscaped_AndClosesTheSheet()
+    {
+        AddBridge();
+        Share();
+
+        _rig.Tap("share-email");
+
+        Assert.Equal(
+            ["mailto:?subject=VEXOMI&body=https%3A%2F%2Fplay.google.com%2Fstore%2Fapps%2Fdetails%3Fid%3Dcom.dobrelstudio.vexomi"],
+            _rig.Platform.TakeLinks());
+        Assert.False(_rig.Shown("share-sheet"));
+    }
+
+    [Theory]
+    [InlineData("Tom & Jerry?", "a=b&c=d #1", "mailto:?subject=Tom%20%26%20Jerry%3F&body=a%3Db%26c%3Dd%20%231")]
+    [InlineData("baris\nbaru", "100% asli", "mailto:?subject=baris%0Abaru&body=100%25%20asli")]
+    [InlineData("", "?body=injected&cc=x@example.com", "mailto:?subject=&body=%3Fbody%3Dinjected%26cc%3Dx%40example.com")]
+    public void TheMailtoLink_CarriesAnyTextWithoutAddingFields(string subject, string body, string expected)
+    {
+        var link = DesktopJavaBridge.MailtoLink(subject, body);
+
+        Assert.Equal(expected, link);
+        var fields = link["mailto:?".Length..].Split('&');
+        Assert.Equal(["subject", "body"], fields.Select(f => f.Split('=')[0]));
+        Assert.Equal(body, Uri.UnescapeDataString(fields[1]["body=".Length..]));
+    }
+
+    [Fact]
+    public void TheCloseButton_ClosesTheSheet_AndEachShareOpensItAgain()
+    {
+        var bridge = AddBridge();
+        Share();
+
+        _rig.Tap("share-close");
+        Assert.False(_rig.Shown("share-sheet"));
+        Share();
+
+        Assert.True(_rig.Shown("share-sheet"));
+        Assert.Equal(2, bridge.ChoosersStarted);
+        Assert.Equal(1, _rig.Count("share-sheet"));
+    }
+
+    [Fact]
+    public void WithAParentalGate_TheSheetOpensOnlyOnceTheGateIsPassed()
+    {
+        var gate = new HeldGate();
+        AddBridge(gate);
+
+        Share();
+        Assert.False(_rig.Shown("share-sheet"));
+        gate.Pass();
+
+        Assert.True(_rig.Shown("share-sheet"));
+    }
+
+    public static TheoryData<string, Action<DesktopJavaBridge>> UnknownMembers => new()
+    {
+        { "android.net.Uri", b => b.FindClass("android.net.Uri") },
+        { "android.app.Activity", b => b.NewObject("android.app.Activity") },
+        { "android.content.Intent.EXTRA_STREAM", b => b.GetStaticString(b.FindClass(DesktopJavaBridge.IntentClass), "EXTRA_STREAM") },
+        { $"{PlayerActivity.ClassName}.currentContext", b => b.GetStaticObject(b.FindClass(PlayerActivity.ClassName), "currentContext") },
+        { "android.content.Intent.setData", b => b.Call(b.NewObject(DesktopJavaBridge.IntentClass), "setData", "x") },
+        { "android.content.Intent.parseUri", b => b.CallStatic(b.FindClass(DesktopJavaBridge.IntentClass), "parseUri", "x") },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnknownMembers))]
+    public void AnythingTheBridgeDoesNotKnow_ThrowsNamingIt(string name, Action<DesktopJavaBridge> use)
+    {
+        var bridge = new DesktopJavaBridge(new Element(), _rig.Platform, _clipboard);
+
+        var error = Assert.Throws<NotSupportedException>(() => use(bridge));
+
+        Assert.Contains($"'{name}'", error.Message);
+    }
+
+    [Fact]
+    public void StartingAnIntentThatIsNotATextShare_IsRefused()
+    {
+        var bridge = new DesktopJavaBridge(new Element(), _rig.Platform, _clipboard);
+        var intent = bridge.NewObject(DesktopJavaBridge.IntentClass);
+        bridge.Call(intent, "setAction", "android.intent.action.VIEW");
+        var activity = bridge.GetStaticObject(bridge.FindClass(PlayerActivity.ClassName), PlayerActivity.CurrentActivityField);
+
+        Assert.Throws<NotSupportedException>(() => bridge.Call(activity, "startActivity", intent));
+        Assert.Equal(0, bridge.ChoosersStarted);
+    }
+
+    private sealed class HeldGate : IParentalGate
+    {
+        private Action? _onPassed;
+
+        public void Ask(Action onPassed) => _onPassed = onPassed;
+
+        public void Pass() => _onPassed!();
+    }
+}

@@ -1,0 +1,103 @@
+using System.Reflection;
+using Vexomi.Engine.Diagnostics;
+using Vexomi.Services;
+using Vexomi.Tests.Harness;
+
+namespace Vexomi.Tests.Services;
+
+public sealed class GdprTests
+{
+    private readonly ServiceRig<Gdpr> _rig = new();
+
+    private ScriptedConsentClient Client => (ScriptedConsentClient)_rig.Client<IConsentClient>();
+
+    private IConsentForm? StoredForm =>
+        (IConsentForm?)typeof(Gdpr).GetField("_consentForm", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(_rig.Service);
+
+    [Fact]
+    public void Start_AsksForAnUpdate_NotUnderAge_WithTheEeaDebugGeographyAndNoTestDevices()
+    {
+        _rig.Start();
+
+        var request = Client.Request!;
+        Assert.False(request.TagForUnderAgeOfConsent);
+        Assert.Equal(DebugGeography.EEA, request.ConsentDebugSettings!.DebugGeography);
+        Assert.Empty(request.ConsentDebugSettings.TestDeviceHashedIds);
+    }
+
+    [Fact]
+    public void AnUpdateWithNoFormAvailable_LoadsNothing()
+    {
+        Client.FormAvailable = false;
+        Client.ConsentStatus = ConsentStatus.Required;
+
+        _rig.Start();
+
+        Assert.Equal(["update"], Client.Calls);
+        Assert.Empty(_rig.Lines);
+    }
+
+    [Theory]
+    [InlineData(ConsentStatus.NotRequired)]
+    [InlineData(ConsentStatus.Obtained)]
+    [InlineData(ConsentStatus.Unknown)]
+    public void AFormLoadedWhileConsentIsNotRequired_IsStoredButNotShown(ConsentStatus status)
+    {
+        Client.ConsentStatus = status;
+
+        _rig.Start();
+
+        Assert.Equal(["update", "load"], Client.Calls);
+        Assert.Same(Client.LoadedForms[0], StoredForm);
+        Assert.Empty(_rig.Lines);
+    }
+
+    [Fact]
+    public void AFormDismissedWhileStillRequired_IsLoadedAndShownAgain_UntilTheChoiceIsMade()
+    {
+        Client.ConsentStatus = ConsentStatus.Required;
+        _rig.Start();
+        Assert.Equal(["update", "load", "show form#1"], Client.Calls);
+
+        Client.Dismiss(ConsentStatus.Required);
+        Assert.Equal(["update", "load", "show form#1", "load", "show form#2"], Client.Calls);
+
+        Client.Dismiss(ConsentStatus.Obtained);
+        Assert.Equal(["update", "load", "show form#1", "load", "show form#2", "load"], Client.Calls);
+        Assert.Same(Client.LoadedForms[2], StoredForm);
+        Assert.False(Client.FormUp);
+        Assert.Empty(_rig.Lines);
+    }
+
+    [Theory]
+    [InlineData("update", new[] { "update" })]
+    [InlineData("load", new[] { "update", "load" })]
+    [InlineData("show", new[] { "update", "load", "show form#1" })]
+    public void AnErrorOnTheWay_WritesOneErrorLineAndEndsTheFlow(string stage, string[] calls)
+    {
+        var error = new FormError(3, $"Consent {stage} failed.");
+        Client.ConsentStatus = ConsentStatus.Required;
+        if (stage == "update") Client.UpdateError = error;
+        if (stage == "load") Client.LoadError = error;
+        if (stage == "show") Client.ShowError = error;
+
+        _rig.Start();
+        _rig.Frames(60);
+
+        Assert.Equal(calls, Client.Calls);
+        Assert.Equal([new LogLine(LogLevel.Error, $"Consent {stage} failed.")], _rig.Lines);
+    }
+
+    [Fact]
+    public void AFailedReload_KeepsThePreviousForm()
+    {
+        Client.ConsentStatus = ConsentStatus.Required;
+        _rig.Start();
+        Client.LoadError = new FormError(1, "Offline.");
+
+        Client.Dismiss(ConsentStatus.Required);
+
+        Assert.Same(Client.LoadedForms[0], StoredForm);
+        Assert.Equal(["Offline."], _rig.Texts);
+    }
+}
