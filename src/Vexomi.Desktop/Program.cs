@@ -26,10 +26,15 @@ public static class Program
             Console.Error.WriteLine($"vexomi: {e.Message}");
             return CommandLine.UsageError;
         }
-        catch (IOException e) when (options.ScriptPath is not null)
+        catch (Exception e) when (options.ScriptPath is not null && e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"vexomi: cannot read the script: {e.Message}");
             return CommandLine.UsageError;
+        }
+        catch (Exception e) when (options.ContactSheetPath is not null && e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"vexomi: cannot write the contact sheet {options.ContactSheetPath}: {e.Message}");
+            return 1;
         }
     }
 
@@ -90,9 +95,7 @@ public static class Program
     {
         var seed = options.Seed ?? Environment.TickCount;
         // The monkey's games log nowhere: a child hammering the quiz makes thousands of ad lines.
-        var monkey = new Monkey(
-            (store, gameSeed) => CreateGame(gameSeed, new GameLog(), new RecordingPlatform(), Engine.Audio.SilentAudio.Instance, store, null, ClientMode.Deterministic),
-            seed);
+        var monkey = new Monkey((store, gameSeed) => HeadlessGames.Create(gameSeed, store), seed);
         var broken = monkey.Run(events);
         if (broken is not null)
         {

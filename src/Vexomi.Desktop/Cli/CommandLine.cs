@@ -68,7 +68,8 @@ public static class CommandLine
             if (!TryParseSize(window, out var w, out var h)) return Usage($"--window '{window}' is not WxH, e.g. 1280x720");
             options = options with { WindowWidth = w, WindowHeight = h };
         }
-        if (options.ScreenshotAfter < 0 || options.ExitAfter < 0)
+        // NaN and infinity parse as numbers but would never come due.
+        if (!(options.ScreenshotAfter >= 0 && double.IsFinite(options.ScreenshotAfter)) || options.ExitAfter is { } exitAfter && !(exitAfter >= 0 && double.IsFinite(exitAfter)))
             return Usage("--after and --exit-after take a number of seconds of 0 or more");
         if (result.GetResult(After) is not null && options.ScreenshotPath is null)
             return Usage("--after needs --screenshot");

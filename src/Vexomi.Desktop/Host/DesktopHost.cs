@@ -198,8 +198,15 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     {
         ScreenshotTaken = true;
         var image = Raylib.LoadImageFromScreen();
-        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (directory is not null) Directory.CreateDirectory(directory);
+        try
+        {
+            var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (directory is not null) Directory.CreateDirectory(directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The export below fails as well and logs it; a screenshot is never worth a crash.
+        }
         if (!Raylib.ExportImage(image, path)) _log.Error($"Could not write the screenshot {path}.");
         Raylib.UnloadImage(image);
     }

@@ -112,7 +112,7 @@ public sealed class QuestionGenerationTests
             var c = run.C;
             Assert.Contains(c.textObject.Text, c.textPertanyaan.Select(l => l.Text));
             for (var i = 0; i < 4; i++)
-                Assert.Equal(SignTable.Signs[int.Parse(run.Slots[i].Picture!.Id[5..])].QuizLabel, c.textPertanyaan[i].Text);
+                Assert.Equal(QuizRun.SignOf(run.Slots[i].Picture).QuizLabel, c.textPertanyaan[i].Text);
             run.Answer(right: q % 3 == 0);
         }
     }

@@ -106,12 +106,15 @@ internal sealed class QuizRun
     public static void AssertAt(double expected, double elapsed) =>
         Assert.InRange(elapsed, expected - 1e-5, expected + Frame + 1e-5);
 
-    public static SignCategory CategoryOf(Picture? picture)
+    /// <summary>The sign a quiz picture shows, by its asset id.</summary>
+    public static Sign SignOf(Picture? picture)
     {
         Assert.NotNull(picture);
         Assert.StartsWith("sign-", picture.Id);
-        return SignTable.Signs[int.Parse(picture.Id[5..], System.Globalization.CultureInfo.InvariantCulture)].Category;
+        return SignTable.Signs[int.Parse(picture.Id[5..], System.Globalization.CultureInfo.InvariantCulture)];
     }
+
+    public static SignCategory CategoryOf(Picture? picture) => SignOf(picture).Category;
 
     /// <summary>The controller's own pending delayed calls, as (operation, seconds after <paramref name="from"/>).</summary>
     public List<(string Name, double After)> PendingSince(double from) =>

@@ -1,0 +1,40 @@
+using Vexomi.Desktop.Headless;
+using Vexomi.Frame;
+
+namespace Vexomi.Desktop.Tests.Headless;
+
+public class MonkeyTests
+{
+    // Three fixed seeds, 30,000 events in all, through every scene and many restarts.
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    public void RandomInput_KeepsEveryInvariant(int seed)
+    {
+        var monkey = new Monkey((store, gameSeed) => HeadlessGames.Create(gameSeed, store), seed);
+
+        var broken = monkey.Run(10_000);
+
+        Assert.Null(broken);
+        Assert.Equal([SceneNames.Katalog, SceneNames.Play, SceneNames.Splash, SceneNames.Utama], monkey.ScenesVisited.Order());
+        Assert.True(monkey.Restarts > 0, "the monkey never quit the app, so restarts went untested");
+    }
+
+    [Fact]
+    public void BrokenInvariant_IsReportedWithSeedAndEvent()
+    {
+        // A game whose store says the quiz scored 7: not a multiple of 10.
+        var monkey = new Monkey((store, gameSeed) =>
+        {
+            var game = HeadlessGames.Create(gameSeed, store);
+            game.Prefs.SetInt(PrefKeys.Score, 7);
+            return game;
+        }, seed: 99);
+
+        var broken = monkey.Run(10);
+
+        Assert.NotNull(broken);
+        Assert.StartsWith("seed 99, event 1: \"score\" is 7", broken);
+    }
+}

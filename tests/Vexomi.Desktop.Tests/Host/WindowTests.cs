@@ -1,0 +1,88 @@
+using System.Text.Json;
+using SkiaSharp;
+
+namespace Vexomi.Desktop.Tests.Host;
+
+/// <summary>The real window under the test display: the same scripts as headless, in real time.</summary>
+public class WindowTests
+{
+    private static string Scene(JsonElement dump) => dump.GetProperty("scene").GetString()!;
+
+    private static bool Shown(JsonElement dump, string element) =>
+        dump.GetProperty("elements").TryGetProperty(element, out var e) && e.GetProperty("shown").GetBoolean();
+
+    [Fact]
+    public void Window_RunsSplashIntoMenu_AndATapOnPlayReachesTheQuiz()
+    {
+        AppProcess.RequireDisplay();
+        var script = """
+            start
+            wait 1
+            dump
+            wait 3.5
+            dump
+            tap consent-agree
+            wait 0.6
+            tap PlayClick
+            wait 1
+            dump
+            """;
+
+        var result = AppProcess.Run(["--data-dir", AppProcess.TempDir(), "--script", "-"], script);
+
+        Assert.True(result.ExitCode == 0, result.Error);
+        var dumps = result.Dumps;
+        Assert.Equal(3, dumps.Count);
+        Assert.Equal("Splash", Scene(dumps[0]));
+        Assert.Equal("Utama", Scene(dumps[1]));
+        Assert.True(Shown(dumps[1], "consent-form"), "the consent form is asked at a first launch");
+        Assert.Equal("Play", Scene(dumps[2]));
+        Assert.True(Shown(dumps[2], "ad-banner"), "the quiz shows the house banner");
+    }
+
+    [Fact]
+    public void Window_BannerAppearsInTheCatalogue_AndIsGoneAfterBack()
+    {
+        AppProcess.RequireDisplay();
+        var script = """
+            start
+            wait 3.3
+            tap KatalogClick
+            wait 1.5
+            dump
+            back
+            wait 1.5
+            dump
+            """;
+
+        var result = AppProcess.Run(["--data-dir", AppProcess.TempDir(), "--script", "-"], script,
+            new Dictionary<string, string> { ["VEXOMI_CONSENT"] = "obtained" });
+
+        Assert.True(result.ExitCode == 0, result.Error);
+        var dumps = result.Dumps;
+        Assert.Equal("Katalog", Scene(dumps[0]));
+        Assert.True(Shown(dumps[0], "ad-banner"));
+        Assert.Equal("Utama", Scene(dumps[1]));
+        Assert.False(Shown(dumps[1], "ad-banner"), "no banner may stay behind over the menu");
+    }
+
+    [Fact]
+    public void Screenshot_ShowsTheMenu()
+    {
+        AppProcess.RequireDisplay();
+        var png = Path.Combine(AppProcess.TempDir(), "menu.png");
+
+        var result = AppProcess.Run(["--data-dir", AppProcess.TempDir(), "--screenshot", png, "--after", "5"], null,
+            new Dictionary<string, string> { ["VEXOMI_CONSENT"] = "obtained" });
+
+        Assert.True(result.ExitCode == 0, result.Error);
+        using var bitmap = SKBitmap.Decode(png);
+        Assert.NotNull(bitmap);
+        Assert.Equal((1280, 720), (bitmap.Width, bitmap.Height));
+        // The big play button is green, the catalogue button orange, where the menu puts them.
+        var play = bitmap.GetPixel(400, 470);
+        Assert.True(play.Green > 150 && play.Red < 150 && play.Blue < 120, $"play button pixel {play}");
+        var katalog = bitmap.GetPixel(880, 470);
+        Assert.True(katalog.Red > 200 && katalog.Green is > 110 and < 200 && katalog.Blue < 90, $"catalogue button pixel {katalog}");
+    }
+}

@@ -1,0 +1,134 @@
+using System.Text.Json;
+using Vexomi.Engine.Preferences;
+
+namespace Vexomi.Desktop.Tests.Reliability;
+
+/// <summary>
+/// The real app, headless, started on a damaged prefs.json: it must reach the menu, log one error
+/// line that names the file, move the file aside untouched as prefs.json.corrupt-*, and go on
+/// with a store that saves again.
+/// </summary>
+public sealed class BadPreferencesTests
+{
+    private const string IntoTheMenu = "start\nwait 4\ndump\n";
+
+    public static TheoryData<string> DamagedFiles() =>
+    [
+        "prefs-truncated.json",
+        "prefs-garbage.bin",
+        "prefs-wrong-kind-array.json",
+        "prefs-wrong-kind-boolean.json",
+        "prefs-wrong-kind-fraction.json",
+        "prefs-wrong-kind-beyond-int32.json",
+        "prefs-wrong-kind-nested-object.json",
+    ];
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public async Task A_damaged_file_is_moved_aside_untouched_and_the_app_reaches_the_menu(string fixture)
+    {
+        using var data = AppProcess.TempFolder();
+        var content = File.ReadAllBytes(AppProcess.Fixture(fixture));
+        File.WriteAllBytes(data.File(JsonPreferencesFile.FileName), content);
+
+        var run = await RunIntoMenu(data);
+
+        AssertOneErrorNamingTheFile(run, data);
+        Assert.Equal(content, File.ReadAllBytes(Assert.Single(CorruptCopies(data))));
+        AssertSavesAgain(data, run);
+    }
+
+    [Fact]
+    public async Task A_ten_megabyte_file_is_refused_by_size_even_though_it_is_valid_json()
+    {
+        using var data = AppProcess.TempFolder();
+        var path = data.File(JsonPreferencesFile.FileName);
+        File.WriteAllText(path, $"{{\"music\": \"on\", \"pad\": \"{new string('x', 10 * 1024 * 1024)}\"}}");
+        var length = new FileInfo(path).Length;
+
+        var run = await RunIntoMenu(data);
+
+        AssertOneErrorNamingTheFile(run, data);
+        Assert.Equal(length, new FileInfo(Assert.Single(CorruptCopies(data))).Length);
+        AssertSavesAgain(data, run);
+    }
+
+    public static TheoryData<string> UnreadableKinds()
+    {
+        var kinds = new TheoryData<string> { "directory" };
+        // Root reads any file whatever its mode, so the chmod case means something only for other users.
+        if (!OperatingSystem.IsWindows() && Environment.UserName != "root") kinds.Add("no-read-permission");
+        return kinds;
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableKinds))]
+    public async Task An_unreadable_file_is_moved_aside_and_the_app_reaches_the_menu(string kind)
+    {
+        using var data = AppProcess.TempFolder();
+        var path = data.File(JsonPreferencesFile.FileName);
+        if (kind == "directory")
+        {
+            Directory.CreateDirectory(path);
+        }
+        else if (!OperatingSystem.IsWindows())
+        {
+            File.WriteAllText(path, "{\"music\": \"on\"}");
+            File.SetUnixFileMode(path, UnixFileMode.None);
+        }
+
+        var run = await RunIntoMenu(data);
+
+        AssertOneErrorNamingTheFile(run, data);
+        Assert.Single(CorruptCopies(data));
+        AssertSavesAgain(data, run);
+    }
+
+    [Fact]
+    public async Task An_intact_file_is_kept_and_read()
+    {
+        using var data = AppProcess.TempFolder();
+        File.Copy(AppProcess.Fixture("prefs-valid.json"), data.File(JsonPreferencesFile.FileName));
+
+        var run = await RunIntoMenu(data);
+
+        Assert.True(run.OurErrorLines.Length == 0, run.ToString());
+        Assert.Empty(CorruptCopies(data));
+        var prefs = run.LastDump().GetProperty("prefs");
+        Assert.Equal("off", prefs.GetProperty("music").GetString());
+        Assert.Equal(5, prefs.GetProperty("ratecount").GetInt32());
+    }
+
+    private static async Task<ProcessResult> RunIntoMenu(TempFolder data)
+    {
+        var run = await AppProcess.RunApp(["--headless", "--script", "-", "--data-dir", data.Path, "--seed", "1"], IntoTheMenu);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var dump = run.LastDump();
+        Assert.Equal("Utama", dump.GetProperty("scene").GetString());
+        Assert.False(dump.GetProperty("quit").GetBoolean());
+        return run;
+    }
+
+    private static void AssertOneErrorNamingTheFile(ProcessResult run, TempFolder data)
+    {
+        var error = Assert.Single(run.OurErrorLines);
+        Assert.Contains(data.File(JsonPreferencesFile.FileName), error, StringComparison.Ordinal);
+    }
+
+    private static string[] CorruptCopies(TempFolder data) =>
+        Directory.GetFileSystemEntries(data.Path, JsonPreferencesFile.FileName + ".corrupt-*");
+
+    // The store started empty and works: what the app set on its way to the menu is on disk again.
+    private static void AssertSavesAgain(TempFolder data, ProcessResult run)
+    {
+        var path = data.File(JsonPreferencesFile.FileName);
+        Assert.True(File.Exists(path), $"no new {path} after the run. {run}");
+        using var saved = JsonDocument.Parse(File.ReadAllBytes(path));
+        Assert.Equal(JsonValueKind.Object, saved.RootElement.ValueKind);
+        var inMemory = run.LastDump().GetProperty("prefs");
+        Assert.NotEmpty(saved.RootElement.EnumerateObject());
+        Assert.Equal(
+            inMemory.EnumerateObject().Select(p => $"{p.Name}={p.Value.GetRawText()}"),
+            saved.RootElement.EnumerateObject().Select(p => $"{p.Name}={p.Value.GetRawText()}"));
+    }
+}
