@@ -46,6 +46,9 @@ public class FrameBenchmarks
         }
         // Let the start-up work and its pending calls settle, then warm every path once.
         Run(10);
+        var expected = Screen switch { "catalogue" => "panelKatalog", "quiz" => "objectImageA", _ => "PlayClick" };
+        if (ElementDirectory.Find(_game, expected) is not { Shown: true })
+            throw new InvalidOperationException($"Setup did not reach the {Screen} screen (scene {_game.CurrentScene?.Name}).");
     }
 
     [Benchmark]

@@ -81,7 +81,8 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         failure = null;
         if (options.SoftwareRenderer) Environment.SetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE", "1");
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: the art comes anti-aliased from the rasteriser, and software OpenGL pays dearly for it.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Vexomi: Rambu Lalu Lintas");
         if (!Raylib.IsWindowReady())
         {
@@ -90,7 +91,8 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         }
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        // The host paces its own frames, so a frame's measured drawing time is the drawing alone.
+        Raylib.SetTargetFPS(0);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         return new DesktopHost(options, log, assets);
     }
@@ -136,19 +138,19 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
             Raylib.BeginDrawing();
             _renderer.Draw(game.CurrentScene?.Root ?? game.Overlay, game.Overlay);
             if (screenshotDue) TakeScreenshot(Options.ScreenshotPath!);
-            var draw = _clock.Elapsed.TotalSeconds - drawStart;
             Raylib.EndDrawing();
+            var draw = _clock.Elapsed.TotalSeconds - drawStart;
             Stats.Add(logic, draw, drawn: true);
             Stats.FirstFrame ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         }
         else
         {
-            // Nothing moved: poll input and sleep out the frame without presenting.
+            // Nothing moved: poll input without presenting.
             Raylib.PollInputEvents();
-            var left = FramePeriod - (_clock.Elapsed.TotalSeconds - now);
-            if (left > 0) Raylib.WaitTime(left);
             Stats.Add(logic, 0, drawn: false);
         }
+        var left = FramePeriod - (_clock.Elapsed.TotalSeconds - now);
+        if (left > 0.001) Thread.Sleep(TimeSpan.FromSeconds(left));
         game.EndFrame();
         Stats.ArtRasterised ??= _textures.LastPreloadSeconds;
         return !game.HasQuit && !CloseRequested;

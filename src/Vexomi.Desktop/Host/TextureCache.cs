@@ -158,9 +158,10 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
+            // Rasters are made at the size they are shown, so plain bilinear sampling is enough;
+            // mipmaps would cost software OpenGL a lot for nothing.
             var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             return texture;
         }
     }

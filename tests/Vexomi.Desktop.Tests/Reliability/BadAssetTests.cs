@@ -13,8 +13,8 @@ public sealed class BadAssetTests
     [Theory]
     [InlineData("missing", "signs/sign-04.svg", "voices/acJudul.ogg")]
     [InlineData("empty", "signs/sign-04.svg", "music/music.ogg")]
-    [InlineData("garbage", "signs/sign-04.svg", "voices/acJudul.ogg")]
-    [InlineData("garbage", "signs/sign-04.svg", "music/music.ogg")]
+    [InlineData("damaged", "signs/sign-04.svg", "voices/acJudul.ogg")]
+    [InlineData("damaged", "signs/sign-04.svg", "music/music.ogg")]
     public async Task A_missing_or_damaged_sign_and_clip_are_named_once_and_the_app_goes_on(string damage, string sign, string clip)
     {
         AppProcess.RequireDisplay();
@@ -32,7 +32,7 @@ public sealed class BadAssetTests
                 File.WriteAllBytes(signPath, []);
                 File.WriteAllBytes(clipPath, []);
                 break;
-            case "garbage":
+            case "damaged":
                 File.Copy(AppProcess.Fixture("sign-truncated.svg"), signPath, overwrite: true);
                 File.Copy(AppProcess.Fixture("clip-garbage.ogg"), clipPath, overwrite: true);
                 break;

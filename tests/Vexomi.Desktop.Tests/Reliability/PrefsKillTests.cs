@@ -51,8 +51,9 @@ public sealed class PrefsKillTests(ITestOutputHelper output)
             onDisk = generation;
         }
         output.WriteLine($"{Kills} kills in {clock.Elapsed.TotalSeconds:f1} s, {onDisk} generations saved; "
-            + $"{killedMidSave} kills left a half-made temporary file, {savedButNotAcknowledged} came between the save and its ack; no damaged file.");
-        Assert.True(onDisk > Kills, $"only {onDisk} generations were saved in {Kills} runs: the kills did not land while the writer was saving");
+            + $"{killedMidSave} kills came during a save (its temporary file left behind), {savedButNotAcknowledged} between a save and its ack; no damaged file.");
+        // Kills that all fell between saves would prove nothing about a save cut short.
+        Assert.True(killedMidSave + savedButNotAcknowledged > 0, $"none of {Kills} kills came while a save was under way");
     }
 
     private sealed record Run(int ExitCode, int Loaded, int LastAcknowledged, string Stderr)
