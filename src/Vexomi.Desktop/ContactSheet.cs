@@ -59,8 +59,9 @@ public static class ContactSheet
                 canvas.DrawRect(x + 4, y + 4, Cell - 8, 4, categoryInk);
                 if (rasters[i] is { } raster)
                 {
-                    using var image = SKImage.FromPixelCopy(new SKImageInfo(raster.Width, raster.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul), raster.Rgba);
-                    canvas.DrawImage(image, x + (Cell - Picture) / 2f, y + 14, new SKSamplingOptions(SKFilterMode.Linear), null);
+                    using (raster)
+                    using (var image = SKImage.FromBitmap(raster.Bitmap))
+                        canvas.DrawImage(image, x + (Cell - Picture) / 2f, y + 14, new SKSamplingOptions(SKFilterMode.Linear), null);
                 }
                 canvas.DrawText($"{signs[i].Position:00}", x + 8, y + 30, SKTextAlign.Left, numberFont, ink);
                 var line = 0;

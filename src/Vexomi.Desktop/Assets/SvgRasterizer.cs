@@ -4,30 +4,46 @@ using Svg.Skia.TypefaceProviders;
 
 namespace Vexomi.Desktop.Assets;
 
-/// <summary>Pixels of an SVG file: RGBA, not premultiplied, at a given size.</summary>
-public sealed record Raster(string Id, int Width, int Height, byte[] Rgba, float IntrinsicWidth, float IntrinsicHeight);
+/// <summary>
+/// Pixels of an SVG file: RGBA, not premultiplied, at a given size. The pixels stay in Skia's
+/// native buffer until the raster is disposed, so no managed copy of every picture is made.
+/// </summary>
+public sealed class Raster(string id, SKBitmap bitmap) : IDisposable
+{
+    public string Id { get; } = id;
+
+    // Kept apart from the bitmap: the size is still wanted after the pixels are handed over and freed.
+    public int Width { get; } = bitmap.Width;
+
+    public int Height { get; } = bitmap.Height;
+
+    public SKBitmap Bitmap => bitmap;
+
+    public IntPtr Pixels => bitmap.GetPixels();
+
+    public void Dispose() => bitmap.Dispose();
+}
 
 /// <summary>Turns our SVG art into pixels with Svg.Skia, with the bundled font for any text.</summary>
 public sealed class SvgRasterizer(string? boldFontPath, string? regularFontPath)
 {
-    /// <summary>The SVG's own size in canvas pixels (its width and height).</summary>
-    public static (float Width, float Height) IntrinsicSize(string path)
-    {
-        using var svg = Load(path, null, null);
-        var bounds = svg.Picture?.CullRect ?? throw new InvalidDataException("no picture in the file");
-        return (bounds.Width, bounds.Height);
-    }
+    /// <summary>Rasterises at the SVG's own size times <paramref name="scale"/>.</summary>
+    public Raster RasterizeScaled(string id, string path, float scale) => Rasterize(id, path, bounds => (
+        (int)MathF.Ceiling(bounds.Width * scale), (int)MathF.Ceiling(bounds.Height * scale)));
 
-    public Raster Rasterize(string id, string path, int width, int height)
+    public Raster Rasterize(string id, string path, int width, int height) => Rasterize(id, path, _ => (width, height));
+
+    private Raster Rasterize(string id, string path, Func<SKRect, (int Width, int Height)> size)
     {
         using var svg = Load(path, boldFontPath, regularFontPath);
         var picture = svg.Picture ?? throw new InvalidDataException("no picture in the file");
         var bounds = picture.CullRect;
         if (bounds.Width <= 0 || bounds.Height <= 0) throw new InvalidDataException("the picture has no size");
+        var (width, height) = size(bounds);
         width = Math.Clamp(width, 1, 4096);
         height = Math.Clamp(height, 1, 4096);
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var bitmap = new SKBitmap(info);
+        var bitmap = new SKBitmap(info);
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
@@ -35,7 +51,7 @@ public sealed class SvgRasterizer(string? boldFontPath, string? regularFontPath)
             canvas.Translate(-bounds.Left, -bounds.Top);
             canvas.DrawPicture(picture);
         }
-        return new Raster(id, width, height, bitmap.Bytes, bounds.Width, bounds.Height);
+        return new Raster(id, bitmap);
     }
 
     private static SKSvg Load(string path, string? bold, string? regular)

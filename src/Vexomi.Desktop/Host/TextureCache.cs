@@ -42,32 +42,20 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
             .Concat(assets.Pictures.Keys.OrderBy(id => id, StringComparer.Ordinal))
             .Distinct()
             .ToList();
-        var jobs = new List<(string Id, string Path, int W, int H)>();
+        var jobs = new List<(string Id, string Path, float Scale)>();
         foreach (var id in order)
         {
             var entry = EntryFor(id);
             if (entry.Pending || entry.Broken) continue;
-            var path = assets.Pictures[id];
-            (float W, float H) size;
-            try
-            {
-                size = SvgRasterizer.IntrinsicSize(path);
-            }
-            catch (Exception e)
-            {
-                entry.Broken = true;
-                assets.ReportBroken(id, path, e.Message);
-                continue;
-            }
             var hint = id.StartsWith("sign-", StringComparison.Ordinal) ? SignSizeHint : 1f;
             entry.Pending = true;
-            jobs.Add((id, path, (int)MathF.Ceiling(size.W * hint * viewScale), (int)MathF.Ceiling(size.H * hint * viewScale)));
+            jobs.Add((id, assets.Pictures[id], hint * viewScale));
         }
         Interlocked.Add(ref _inFlight, jobs.Count);
         var started = System.Diagnostics.Stopwatch.StartNew();
         Task.Run(() =>
         {
-            Parallel.ForEach(jobs, job => Rasterize(job.Id, job.Path, job.W, job.H));
+            Parallel.ForEach(jobs, job => Rasterize(job.Id, job.Path, () => rasterizer.RasterizeScaled(job.Id, job.Path, job.Scale)));
             LastPreloadSeconds = started.Elapsed.TotalSeconds;
         });
     }
@@ -110,7 +98,7 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
                 Interlocked.Increment(ref _inFlight);
                 var w = (int)MathF.Ceiling(pixelWidth);
                 var h = (int)MathF.Ceiling(pixelHeight);
-                Task.Run(() => Rasterize(id, path, w, h));
+                Task.Run(() => Rasterize(id, path, () => rasterizer.Rasterize(id, path, w, h)));
             }
             else entry.Broken = true;
         }
@@ -130,11 +118,11 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
         return entry;
     }
 
-    private void Rasterize(string id, string path, int width, int height)
+    private void Rasterize(string id, string path, Func<Raster> rasterize)
     {
         try
         {
-            _ready.Enqueue(rasterizer.Rasterize(id, path, width, height));
+            _ready.Enqueue(rasterize());
         }
         catch (Exception e)
         {
@@ -148,11 +136,11 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
 
     private static unsafe Texture2D Upload(Raster raster)
     {
-        fixed (byte* pixels = raster.Rgba)
+        using (raster)
         {
             var image = new Image
             {
-                Data = pixels,
+                Data = (void*)raster.Pixels,
                 Width = raster.Width,
                 Height = raster.Height,
                 Mipmaps = 1,
