@@ -1,0 +1,76 @@
+using Raylib_cs;
+using Vexomi.Desktop.Assets;
+using Vexomi.Desktop.Headless;
+using Vexomi.Engine.Diagnostics;
+using Vexomi.Engine.Preferences;
+using Vexomi.Frame;
+using Vexomi.Signs;
+
+namespace Vexomi.Desktop.Tests.Assets;
+
+/// <summary>The shipped asset files: every one the scenes ask for exists, rasterises or decodes.</summary>
+public class AssetFilesTests
+{
+    private static readonly GameLog Log = new();
+    private static readonly AssetIndex Index = new(AssetIndex.DefaultRoot(), Log);
+
+    public static TheoryData<string> Scenes() => [SceneNames.Splash, SceneNames.Utama, SceneNames.Katalog, SceneNames.Play];
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void EveryAssetASceneUses_HasAFile(string sceneName)
+    {
+        var game = HeadlessGames.Create(1, new MemoryPreferencesFile());
+        game.Start(sceneName);
+        var scene = game.CurrentScene!;
+
+        Assert.All(scene.Pictures.Keys, id => Assert.True(Index.Pictures.ContainsKey(id), $"{sceneName} shows picture '{id}' but assets/ has no {id}.svg"));
+        Assert.All(scene.Clips.Keys, id => Assert.NotNull(Index.Clip(id)));
+    }
+
+    [Fact]
+    public void EverySignPicture_RasterisesToAVisibleSign()
+    {
+        var rasterizer = new SvgRasterizer(Index.FontPath("Andika-Bold.ttf"), Index.FontPath("Andika-Regular.ttf"));
+        Assert.All(SignTable.Signs, sign =>
+        {
+            var path = Index.Picture(sign.PictureId);
+            Assert.NotNull(path);
+            using var raster = rasterizer.Rasterize(sign.PictureId, path, 160, 160);
+            var opaque = 0;
+            for (var y = 0; y < 160; y += 4)
+                for (var x = 0; x < 160; x += 4)
+                    if (raster.Bitmap.GetPixel(x, y).Alpha > 200) opaque++;
+            // A sign fills most of its square; a blank or broken file does not.
+            Assert.True(opaque > 0.35 * 40 * 40, $"{sign.PictureId} ({sign.CatalogueName}) draws almost nothing");
+        });
+    }
+
+    public static TheoryData<string> Clips()
+    {
+        var ids = new TheoryData<string>();
+        foreach (var sign in SignTable.Signs) ids.Add(sign.VoiceId);
+        foreach (var id in new[] { "acJudul", "acPilih", "acKategori", "acAwal", "acOo" }) ids.Add(id);
+        for (var i = 0; i < 6; i++) ids.Add($"praise-voice-{i}");
+        return ids;
+    }
+
+    [Theory]
+    [MemberData(nameof(Clips))]
+    public void EveryVoice_DecodesAndLastsBetweenAThirdAndSixSeconds(string id)
+    {
+        var path = Index.Clip(id);
+        Assert.NotNull(path);
+        var wave = Raylib.LoadWave(path);
+        try
+        {
+            Assert.True(wave.SampleRate > 0 && wave.SampleCount > 0, $"{path} does not decode");
+            var seconds = (double)wave.SampleCount / wave.SampleRate;
+            Assert.InRange(seconds, 0.3, 6.0);
+        }
+        finally
+        {
+            Raylib.UnloadWave(wave);
+        }
+    }
+}
