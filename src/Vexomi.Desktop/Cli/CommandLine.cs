@@ -14,14 +14,14 @@ public static class CommandLine
     private static readonly Option<string> Window = new("--window") { Description = "Window size in pixels, WxH (default 1280x720).", HelpName = "WxH" };
     private static readonly Option<bool> SoftwareRenderer = new("--software-renderer") { Description = "Force software OpenGL." };
     private static readonly Option<string> DataDir = new("--data-dir") { Description = "Where preferences, consent and the log are kept.", HelpName = "DIR" };
-    private static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the random source, for repeatable runs.", HelpName = "N" };
+    private static readonly Option<int> Seed = new("--seed") { Description = "Seed of the random source, for repeatable runs.", HelpName = "N" };
     private static readonly Option<bool> Mute = new("--mute") { Description = "Run without sound." };
     private static readonly Option<string> Screenshot = new("--screenshot") { Description = "Save a PNG of the window (with --after).", HelpName = "PNG" };
-    private static readonly Option<double?> After = new("--after") { Description = "Seconds after start for --screenshot (default 1).", HelpName = "SECONDS" };
-    private static readonly Option<double?> ExitAfter = new("--exit-after") { Description = "Quit after this many seconds and report frame times.", HelpName = "SECONDS" };
+    private static readonly Option<double> After = new("--after") { Description = "Seconds after start for --screenshot (default 1).", HelpName = "SECONDS" };
+    private static readonly Option<double> ExitAfter = new("--exit-after") { Description = "Quit after this many seconds and report frame times.", HelpName = "SECONDS" };
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window or audio on a virtual clock (with --script or --monkey)." };
     private static readonly Option<string> Script = new("--script") { Description = "Run a script of commands; - reads standard input.", HelpName = "FILE" };
-    private static readonly Option<int?> Monkey = new("--monkey") { Description = "Drive the app with random input and check its invariants.", HelpName = "EVENTS" };
+    private static readonly Option<int> Monkey = new("--monkey") { Description = "Drive the app with random input and check its invariants.", HelpName = "EVENTS" };
     private static readonly Option<string> ContactSheet = new("--contact-sheet") { Description = "Write one PNG with all sign pictures and their names, then exit.", HelpName = "PNG" };
 
     /// <summary>The parsed options, or null with an exit code when the run ends here (help, version, error).</summary>
@@ -53,14 +53,14 @@ public static class CommandLine
             Fullscreen = result.GetValue(Fullscreen),
             SoftwareRenderer = result.GetValue(SoftwareRenderer),
             DataDir = result.GetValue(DataDir),
-            Seed = result.GetValue(Seed),
+            Seed = Given(result, Seed) ? result.GetValue(Seed) : null,
             Mute = result.GetValue(Mute),
             ScreenshotPath = result.GetValue(Screenshot),
-            ScreenshotAfter = result.GetValue(After) ?? 1,
-            ExitAfter = result.GetValue(ExitAfter),
+            ScreenshotAfter = Given(result, After) ? result.GetValue(After) : 1,
+            ExitAfter = Given(result, ExitAfter) ? result.GetValue(ExitAfter) : null,
             Headless = result.GetValue(Headless),
             ScriptPath = result.GetValue(Script),
-            MonkeyEvents = result.GetValue(Monkey),
+            MonkeyEvents = Given(result, Monkey) ? result.GetValue(Monkey) : null,
             ContactSheetPath = result.GetValue(ContactSheet),
         };
         if (result.GetValue(Window) is { } window)
@@ -85,6 +85,8 @@ public static class CommandLine
             return Usage("--screenshot needs a window; leave out --headless");
         return (options, 0);
     }
+
+    private static bool Given(ParseResult result, Option option) => result.GetResult(option) is not null;
 
     private static bool TryParseSize(string text, out int width, out int height)
     {

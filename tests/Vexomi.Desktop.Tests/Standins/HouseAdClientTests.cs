@@ -160,20 +160,26 @@ public sealed class HouseAdClientTests
     }
 
     [Fact]
-    public async Task ThreadedMode_CompletesOnAWorkerThread_AndChangesElementsOnlyWhenTheQueueIsDrained()
+    public void ThreadedMode_CompletesOnAWorkerThread_AndChangesElementsOnlyWhenTheQueueIsDrained()
     {
         var queue = new MainThreadQueue();
         var game = new Game(new GameOptions(), []);
         var client = new HouseAdClient(game.Overlay, queue, new RecordingPlatform(), outcome: AdOutcome.Ok, delay: TimeSpan.FromMilliseconds(20));
-        var loaded = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var loaded = new ManualResetEventSlim();
+        var completedOn = 0;
         var mainThread = Environment.CurrentManagedThreadId;
 
-        client.LoadInterstitialAd("unit", new AdRequest(), (ad, _) => loaded.SetResult(ad is null ? -1 : Environment.CurrentManagedThreadId));
+        client.LoadInterstitialAd("unit", new AdRequest(), (ad, _) =>
+        {
+            completedOn = ad is null ? -1 : Environment.CurrentManagedThreadId;
+            loaded.Set();
+        });
         var banner = client.CreateBannerView("unit", AdSize.Banner, AdPosition.Bottom);
         banner.Show();
         banner.LoadAd(new AdRequest());
 
-        var completedOn = await loaded.Task.WaitAsync(TimeSpan.FromSeconds(10));
+        // This thread stays blocked while waiting, so the completion cannot have run on it.
+        Assert.True(loaded.Wait(TimeSpan.FromSeconds(10)), "the interstitial load never completed");
         Assert.NotEqual(-1, completedOn);
         Assert.NotEqual(mainThread, completedOn);
         Assert.True(SpinWait.SpinUntil(() => queue.Count >= 2, TimeSpan.FromSeconds(10)));
