@@ -44,6 +44,9 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     private double _lastFrame;
     private double _lastDraw = double.NegativeInfinity;
     private long _drawnVersion = -1;
+    private long _drawnMotion = -1;
+    private readonly List<Element> _moved = [];
+    private Element[] _roots = [];
     private Scene? _drawnScene;
     private int _screenWidth;
     private int _screenHeight;
@@ -127,16 +130,13 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
 
         var resized = FitWindow();
         var screenshotDue = Options.ScreenshotPath is not null && !ScreenshotTaken && game.Clock.Time >= Options.ScreenshotAfter;
-        var mustDraw = resized || uploaded || screenshotDue || _particles.Alive || RenderVersion.Value != _drawnVersion
-            || !ReferenceEquals(_drawnScene, game.CurrentScene) || now - _lastDraw >= RepaintPeriod;
-        if (mustDraw)
+        var drawStart = _clock.Elapsed.TotalSeconds;
+        var drew = Render(game, resized || uploaded || _particles.Alive || RenderVersion.Value != _drawnVersion || !ReferenceEquals(_drawnScene, game.CurrentScene));
+        if (drew || screenshotDue || now - _lastDraw >= RepaintPeriod)
         {
-            var drawStart = _clock.Elapsed.TotalSeconds;
-            _drawnVersion = RenderVersion.Value;
-            _drawnScene = game.CurrentScene;
             _lastDraw = now;
             Raylib.BeginDrawing();
-            _renderer.Draw(game.CurrentScene?.Root ?? game.Overlay, game.Overlay);
+            _renderer.Present();
             if (screenshotDue) TakeScreenshot(Options.ScreenshotPath!);
             Raylib.EndDrawing();
             var draw = _clock.Elapsed.TotalSeconds - drawStart;
@@ -158,8 +158,29 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
 
     public bool ScreenshotTaken { get; private set; }
 
+    /// <summary>Brings the off-screen picture up to date: all of it, or only where animations moved things.</summary>
+    private bool Render(Game game, bool everything)
+    {
+        var scene = game.CurrentScene;
+        if (_roots.Length != 2 || !ReferenceEquals(_roots[0], scene?.Root ?? game.Overlay)) _roots = [scene?.Root ?? game.Overlay, game.Overlay];
+        if (everything)
+        {
+            _drawnVersion = RenderVersion.Value;
+            _drawnMotion = RenderVersion.Motion;
+            _drawnScene = scene;
+            _renderer.RenderAll(_roots);
+            return true;
+        }
+        if (RenderVersion.Motion == _drawnMotion || scene is null) return false;
+        _drawnMotion = RenderVersion.Motion;
+        _moved.Clear();
+        foreach (var animator in scene.Animators) animator.CollectMoved(_moved);
+        return _renderer.RenderMoved(_roots, _moved);
+    }
+
     public void Dispose()
     {
+        _renderer.Dispose();
         _textures.Dispose();
         _text.Dispose();
         _audio?.Dispose();

@@ -7,37 +7,154 @@ namespace Vexomi.Desktop.Host;
 
 /// <summary>
 /// Draws the element tree on the letterboxed canvas: panels, pictures, labels, particles, with each
-/// element's pose and alpha composed through its parents.
+/// element's pose and alpha composed through its parents. The picture is kept in an off-screen
+/// target, so when only animated elements move, just the part of the screen they cover (now and
+/// in the previous frame) is drawn again.
 /// </summary>
-public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleField particles)
+public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleField particles) : IDisposable
 {
     public const float CanvasWidth = 1280;
     public const float CanvasHeight = 720;
 
+    private static readonly Raylib_cs.Color Backdrop = new(29, 53, 87, 255);
+
+    // Where each element was drawn last, in screen pixels, to know what a moving element uncovers.
+    private readonly Dictionary<Element, Rectangle> _drawnAt = new(ReferenceEqualityComparer.Instance);
+    private RenderTexture2D _target;
+    private bool _hasTarget;
     private float _view = 1;
     private float _left;
     private float _top;
+    private int _screenWidth;
+    private int _screenHeight;
 
     /// <summary>Canvas pixels to screen pixels.</summary>
     public float ViewScale => _view;
 
-    /// <summary>Fits the canvas into the window, keeping its shape.</summary>
+    /// <summary>Fits the canvas into the window, keeping its shape; the next render must be full.</summary>
     public void Fit(int screenWidth, int screenHeight)
     {
         _view = MathF.Min(screenWidth / CanvasWidth, screenHeight / CanvasHeight);
         _left = (screenWidth - CanvasWidth * _view) / 2;
         _top = (screenHeight - CanvasHeight * _view) / 2;
+        _screenWidth = Math.Max(1, screenWidth);
+        _screenHeight = Math.Max(1, screenHeight);
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(_screenWidth, _screenHeight);
+        _hasTarget = true;
     }
 
     public (float X, float Y) ToCanvas(Vector2 screen) => ((screen.X - _left) / _view, (screen.Y - _top) / _view);
 
-    public void Draw(params Element[] roots)
+    /// <summary>Draws everything into the off-screen picture.</summary>
+    public void RenderAll(Element[] roots)
     {
-        Raylib.ClearBackground(new Raylib_cs.Color(29, 53, 87, 255));
-        Raylib.BeginScissorMode((int)_left, (int)_top, (int)MathF.Ceiling(CanvasWidth * _view), (int)MathF.Ceiling(CanvasHeight * _view));
-        foreach (var root in roots)
-            if (root.Active) DrawChildren(root, Pose.Canvas(CanvasWidth, CanvasHeight), 1f);
+        _drawnAt.Clear();
+        Render(roots, new Rectangle(0, 0, _screenWidth, _screenHeight));
+    }
+
+    /// <summary>
+    /// Draws again only where the moved elements (and everything under and over them) are now or
+    /// were at the last drawing; false when that region is empty.
+    /// </summary>
+    public bool RenderMoved(Element[] roots, List<Element> moved)
+    {
+        Rectangle region = default;
+        var any = false;
+        foreach (var element in moved)
+        {
+            if (!element.Shown) { any |= Union(ref region, _drawnAt.GetValueOrDefault(element)); continue; }
+            var parent = element.Parent;
+            var pose = parent is null ? element.WorldPose() : Pose.Of(element, parent.WorldPose(), parent.Width, parent.Height);
+            any |= Bounds(element, pose, ref region);
+        }
+        if (!any || region.Width <= 0 || region.Height <= 0) return false;
+        // A pixel of margin for anti-aliased edges.
+        Render(roots, new Rectangle(MathF.Floor(region.X) - 2, MathF.Floor(region.Y) - 2, MathF.Ceiling(region.Width) + 4, MathF.Ceiling(region.Height) + 4));
+        return true;
+    }
+
+    /// <summary>Shows the off-screen picture in the window; call between BeginDrawing and EndDrawing.</summary>
+    public void Present()
+    {
+        // Copied as it is, not blended: what was drawn in translucent layers is already composed.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, _screenWidth, -_screenHeight), Vector2.Zero, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    public void Dispose()
+    {
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        _hasTarget = false;
+    }
+
+    private void Render(Element[] roots, Rectangle region)
+    {
+        var canvas = new Rectangle(_left, _top, CanvasWidth * _view, CanvasHeight * _view);
+        var x0 = MathF.Max(region.X, 0);
+        var y0 = MathF.Max(region.Y, 0);
+        var x1 = MathF.Min(region.X + region.Width, _screenWidth);
+        var y1 = MathF.Min(region.Y + region.Height, _screenHeight);
+        if (x1 <= x0 || y1 <= y0) return;
+        Raylib.BeginTextureMode(_target);
+        Raylib.BeginScissorMode((int)x0, (int)y0, (int)MathF.Ceiling(x1 - x0), (int)MathF.Ceiling(y1 - y0));
+        Raylib.ClearBackground(Backdrop);
         Raylib.EndScissorMode();
+        // Inside the letterbox only.
+        var cx0 = MathF.Max(x0, canvas.X);
+        var cy0 = MathF.Max(y0, canvas.Y);
+        var cx1 = MathF.Min(x1, canvas.X + canvas.Width);
+        var cy1 = MathF.Min(y1, canvas.Y + canvas.Height);
+        if (cx1 > cx0 && cy1 > cy0)
+        {
+            Raylib.BeginScissorMode((int)cx0, (int)cy0, (int)MathF.Ceiling(cx1 - cx0), (int)MathF.Ceiling(cy1 - cy0));
+            foreach (var root in roots)
+                if (root.Active) DrawChildren(root, Pose.Canvas(CanvasWidth, CanvasHeight), 1f);
+            Raylib.EndScissorMode();
+        }
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>The screen area of an element and its shown children, now and where they were drawn last.</summary>
+    private bool Bounds(Element element, Pose pose, ref Rectangle region)
+    {
+        var any = Union(ref region, _drawnAt.GetValueOrDefault(element));
+        any |= Union(ref region, ScreenBox(element, pose));
+        foreach (var child in element.Children)
+        {
+            if (!child.Active) { any |= Union(ref region, _drawnAt.GetValueOrDefault(child)); continue; }
+            any |= Bounds(child, Pose.Of(child, pose, element.Width, element.Height), ref region);
+        }
+        return any;
+    }
+
+    private Rectangle ScreenBox(Element element, Pose pose)
+    {
+        var w = element.Width * pose.Scale * _view;
+        var h = element.Height * pose.Scale * _view;
+        // Turned elements get the square their corners sweep; text may run past its box a little.
+        var half = pose.Rotation % 360 == 0 ? new Vector2(w / 2, h / 2) : new Vector2(MathF.Sqrt(w * w + h * h) / 2);
+        if (element is TextLabel label) half += new Vector2(label.FontSize * pose.Scale * _view * 0.3f);
+        return new Rectangle(_left + pose.CentreX * _view - half.X, _top + pose.CentreY * _view - half.Y, half.X * 2, half.Y * 2);
+    }
+
+    private static bool Union(ref Rectangle region, Rectangle add)
+    {
+        if (add.Width <= 0 || add.Height <= 0) return false;
+        if (region.Width <= 0 || region.Height <= 0)
+        {
+            region = add;
+            return true;
+        }
+        var x0 = MathF.Min(region.X, add.X);
+        var y0 = MathF.Min(region.Y, add.Y);
+        var x1 = MathF.Max(region.X + region.Width, add.X + add.Width);
+        var y1 = MathF.Max(region.Y + region.Height, add.Y + add.Height);
+        region = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        return true;
     }
 
     /// <summary>Every particle emitter in the trees, into a reused list.</summary>
@@ -56,6 +173,7 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
             if (!child.Active) continue;
             var childPose = Pose.Of(child, pose, parent.Width, parent.Height);
             var childAlpha = alpha * child.Alpha;
+            _drawnAt[child] = ScreenBox(child, childPose);
             if (childAlpha <= 0.004f || childPose.Scale <= 0.001f) continue;
             DrawElement(child, childPose, childAlpha);
             DrawChildren(child, childPose, childAlpha);

@@ -27,8 +27,8 @@ public enum AdOutcome
 /// </summary>
 public sealed class HouseAdClient : IAdClient
 {
-    /// <summary>Canvas pixels per client unit: the 320x50 banner is 768x120, inside the bottom 130 pixels the scenes keep free.</summary>
-    public const float BannerScale = 2.4f;
+    /// <summary>Canvas pixels per client unit: the 320x50 banner is 576x90, inside the bottom 90 pixels the scenes keep free.</summary>
+    public const float BannerScale = 1.8f;
 
     public const string EnvironmentVariable = "VEXOMI_ADS";
 

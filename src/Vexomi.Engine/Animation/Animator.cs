@@ -18,6 +18,7 @@ public sealed class Animator
     private readonly Dictionary<string, (string Parameter, AnimationClip[] Clips)> _clipsByParameter = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _integers = new(StringComparer.Ordinal);
     private readonly List<Playback> _playing = [];
+    private readonly List<AnimationClip> _endedThisFrame = [];
     private readonly Action<Animator, string>? _onTrigger;
 
     public Animator(string name, Action<Animator, string>? onTrigger = null)
@@ -55,7 +56,7 @@ public sealed class Animator
         }
         _playing.Add(new Playback { Clip = clip });
         clip.Apply(0);
-        RenderVersion.Bump();
+        RenderVersion.BumpMotion();
     }
 
     public void SetTrigger(string trigger)
@@ -76,6 +77,7 @@ public sealed class Animator
     /// <summary>Advances every clip that plays; a finished clip leaves its last values in place.</summary>
     public void Advance(float deltaTime)
     {
+        _endedThisFrame.Clear();
         if (_playing.Count == 0) return;
         // Oldest first, so where two clips move one property the clip started last has the final say.
         var kept = 0;
@@ -87,8 +89,18 @@ public sealed class Animator
             if (clip.Loop && clip.Duration > 0) playback.Time %= clip.Duration;
             clip.Apply(playback.Time);
             if (clip.Loop || playback.Time < clip.Duration) _playing[kept++] = playback;
+            else _endedThisFrame.Add(clip);
         }
         _playing.RemoveRange(kept, _playing.Count - kept);
-        RenderVersion.Bump();
+        RenderVersion.BumpMotion();
+    }
+
+    /// <summary>Every element a clip moves now, or moved to its end in the latest advance (may repeat).</summary>
+    public void CollectMoved(List<Element> into)
+    {
+        foreach (var playback in _playing)
+            foreach (var track in playback.Clip.Tracks) into.Add(track.Target);
+        foreach (var clip in _endedThisFrame)
+            foreach (var track in clip.Tracks) into.Add(track.Target);
     }
 }

@@ -44,19 +44,19 @@ public sealed class KatalogScene : ISceneContent
 
         // Browser: the sign on a white card, its name below, previous and next at the sides.
         var panelKatalog = Ui.Group(root, "panelKatalog", 0, 0, 1280, 720, active: false);
-        var signCard = Ui.Panel(panelKatalog, null, 430, 110, 420, 420, "#FFFFFF", radius: 48);
+        var signCard = Ui.Panel(panelKatalog, null, 430, 84, 420, 420, "#FFFFFF", radius: 48);
         signCard.Tappable = false;
         signCard.Border = Color.Hex("#FFD166");
         signCard.BorderWidth = 10;
-        var imageTarget = Ui.Image(panelKatalog, "imageTarget", scene.Picture(SignTable.Signs[0].PictureId), 470, 150, 340, 340);
+        var imageTarget = Ui.Image(panelKatalog, "imageTarget", scene.Picture(SignTable.Signs[0].PictureId), 470, 124, 340, 340);
         imageTarget.OnTap(c, nameof(c.ImageClick));
-        var namePill = Ui.Panel(panelKatalog, null, 200, 542, 880, 120, "#FFF7E0", radius: 36);
+        var namePill = Ui.Panel(panelKatalog, null, 200, 516, 880, 108, "#FFF7E0", radius: 36);
         namePill.Tappable = false;
         namePill.Border = Color.Hex(Ink);
         namePill.BorderWidth = 5;
-        var textObject = Ui.Text(panelKatalog, "textObject", "", 220, 546, 840, 112, 44, Ink, "#FFFFFF");
-        var prev = Ui.Button(panelKatalog, scene.Picture("btn-prev"), 150, 245, 150, c, nameof(c.PrevClick));
-        var next = Ui.Button(panelKatalog, scene.Picture("btn-next"), 980, 245, 150, c, nameof(c.NextClick));
+        var textObject = Ui.Text(panelKatalog, "textObject", "", 220, 518, 840, 104, 42, Ink, "#FFFFFF");
+        var prev = Ui.Button(panelKatalog, scene.Picture("btn-prev"), 150, 219, 150, c, nameof(c.PrevClick));
+        var next = Ui.Button(panelKatalog, scene.Picture("btn-next"), 980, 219, 150, c, nameof(c.NextClick));
         var back = Ui.Button(panelKatalog, scene.Picture("btn-back"), 1140, 16, 120, c, nameof(c.BackClick));
         var mascot = Ui.Image(panelKatalog, "mascot", scene.Picture("mascot"), 8, 430, 176, 216);
 
