@@ -131,7 +131,8 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         var resized = FitWindow();
         var screenshotDue = Options.ScreenshotPath is not null && !ScreenshotTaken && game.Clock.Time >= Options.ScreenshotAfter;
         var drawStart = _clock.Elapsed.TotalSeconds;
-        var drew = Render(game, resized || uploaded || _particles.Alive || RenderVersion.Value != _drawnVersion || !ReferenceEquals(_drawnScene, game.CurrentScene));
+        var whole = resized || uploaded || _particles.Alive || RenderVersion.Value != _drawnVersion || !ReferenceEquals(_drawnScene, game.CurrentScene);
+        var drew = Render(game, whole);
         if (drew || screenshotDue || now - _lastDraw >= RepaintPeriod)
         {
             _lastDraw = now;
@@ -140,7 +141,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
             if (screenshotDue) TakeScreenshot(Options.ScreenshotPath!);
             Raylib.EndDrawing();
             var draw = _clock.Elapsed.TotalSeconds - drawStart;
-            Stats.Add(logic, draw, drawn: true);
+            Stats.Add(logic, draw, drawn: true, full: whole);
             Stats.FirstFrame ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         }
         else
