@@ -100,7 +100,8 @@ public sealed class FileConsentClient : IConsentClient
             lock (_gate)
             {
                 _eea = eea;
-                _choice = choice;
+                // Without a file the answer lives in memory; a later update must not forget it.
+                if (FilePath is not null || choice is not null) _choice = choice;
                 _updated = true;
             }
             onUpdated(null);
