@@ -12,9 +12,9 @@ public class WindowTests
         dump.GetProperty("elements").TryGetProperty(element, out var e) && e.GetProperty("shown").GetBoolean();
 
     [Fact]
-    public void Window_RunsSplashIntoMenu_AndATapOnPlayReachesTheQuiz()
+    public async Task Window_RunsSplashIntoMenu_AndATapOnPlayReachesTheQuiz()
     {
-        AppProcess.RequireDisplay();
+        TestMachine.RequireDisplay();
         var script = """
             start
             wait 1
@@ -28,10 +28,10 @@ public class WindowTests
             dump
             """;
 
-        var result = AppProcess.Run(["--data-dir", AppProcess.TempDir(), "--script", "-"], script);
+        var result = await AppProcess.RunApp(["--data-dir", TestMachine.TempDir(), "--script", "-"], script);
 
-        Assert.True(result.ExitCode == 0, result.Error);
-        var dumps = result.Dumps;
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var dumps = result.Dumps();
         Assert.Equal(3, dumps.Count);
         Assert.Equal("Splash", Scene(dumps[0]));
         Assert.Equal("Utama", Scene(dumps[1]));
@@ -41,9 +41,9 @@ public class WindowTests
     }
 
     [Fact]
-    public void Window_BannerAppearsInTheCatalogue_AndIsGoneAfterBack()
+    public async Task Window_BannerAppearsInTheCatalogue_AndIsGoneAfterBack()
     {
-        AppProcess.RequireDisplay();
+        TestMachine.RequireDisplay();
         var script = """
             start
             wait 3.3
@@ -55,11 +55,11 @@ public class WindowTests
             dump
             """;
 
-        var result = AppProcess.Run(["--data-dir", AppProcess.TempDir(), "--script", "-"], script,
-            new Dictionary<string, string> { ["VEXOMI_CONSENT"] = "obtained" });
+        var result = await AppProcess.RunApp(["--data-dir", TestMachine.TempDir(), "--script", "-"], script,
+            new Dictionary<string, string?> { ["VEXOMI_CONSENT"] = "obtained" });
 
-        Assert.True(result.ExitCode == 0, result.Error);
-        var dumps = result.Dumps;
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var dumps = result.Dumps();
         Assert.Equal("Katalog", Scene(dumps[0]));
         Assert.True(Shown(dumps[0], "ad-banner"));
         Assert.Equal("Utama", Scene(dumps[1]));
@@ -67,15 +67,15 @@ public class WindowTests
     }
 
     [Fact]
-    public void Screenshot_ShowsTheMenu()
+    public async Task Screenshot_ShowsTheMenu()
     {
-        AppProcess.RequireDisplay();
-        var png = Path.Combine(AppProcess.TempDir(), "menu.png");
+        TestMachine.RequireDisplay();
+        var png = Path.Combine(TestMachine.TempDir(), "menu.png");
 
-        var result = AppProcess.Run(["--data-dir", AppProcess.TempDir(), "--screenshot", png, "--after", "5"], null,
-            new Dictionary<string, string> { ["VEXOMI_CONSENT"] = "obtained" });
+        var result = await AppProcess.RunApp(["--data-dir", TestMachine.TempDir(), "--screenshot", png, "--after", "5"], null,
+            new Dictionary<string, string?> { ["VEXOMI_CONSENT"] = "obtained" });
 
-        Assert.True(result.ExitCode == 0, result.Error);
+        Assert.True(result.ExitCode == 0, result.ToString());
         using var bitmap = SKBitmap.Decode(png);
         Assert.NotNull(bitmap);
         Assert.Equal((1280, 720), (bitmap.Width, bitmap.Height));

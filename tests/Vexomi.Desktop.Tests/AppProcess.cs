@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 
-namespace Vexomi.Desktop.Tests.Reliability;
+namespace Vexomi.Desktop.Tests;
 
 /// <summary>What a finished run of a program printed and how it ended.</summary>
 public sealed record ProcessResult(int ExitCode, string Stdout, string Stderr)
@@ -21,6 +21,12 @@ public sealed record ProcessResult(int ExitCode, string Stdout, string Stderr)
         using var document = JsonDocument.Parse(last);
         return document.RootElement.Clone();
     }
+
+    /// <summary>Every dump the run printed, in order.</summary>
+    public List<JsonElement> Dumps() => StdoutLines
+        .Where(line => line.StartsWith('{'))
+        .Select(line => JsonDocument.Parse(line).RootElement.Clone())
+        .ToList();
 
     public override string ToString() => $"exit code {ExitCode}\n--- stdout ---\n{Stdout}\n--- stderr ---\n{Stderr}";
 
@@ -156,5 +162,21 @@ public sealed class TempFolder : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
         }
+    }
+}
+
+/// <summary>What the window tests need of their machine and a place to keep their files.</summary>
+public static class TestMachine
+{
+    /// <summary>A display must be there: CI runs the suite under xvfb-run, and these tests do not skip.</summary>
+    public static void RequireDisplay() =>
+        Assert.False(OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No DISPLAY: run the tests under xvfb-run -a, as the README says.");
+
+    public static string TempDir()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vexomi-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
     }
 }
