@@ -18,8 +18,9 @@ public sealed class TextRenderer : IDisposable
     {
         if (fontPath is not null)
         {
-            // Latin-1 covers Indonesian and the few signs we print (×, é).
-            var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).ToArray();
+            // ASCII covers Indonesian; the gate's × and a few accented letters are added. A small atlas
+            // is quick to build, which matters for the time to the first frame.
+            var codepoints = Enumerable.Range(32, 95).Concat([0xD7, 0xE9, 0xC9, 0xE8, 0xE0]).ToArray();
             _font = Raylib.LoadFontEx(fontPath, AtlasSize, codepoints, codepoints.Length);
             Raylib.GenTextureMipmaps(ref _font.Texture);
             Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
