@@ -83,6 +83,11 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     {
         failure = null;
         if (options.SoftwareRenderer) Environment.SetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE", "1");
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            failure = problem;
+            return null;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // No multisampling: the art comes anti-aliased from the rasteriser, and software OpenGL pays dearly for it.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);

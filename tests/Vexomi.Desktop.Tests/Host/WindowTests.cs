@@ -85,4 +85,17 @@ public class WindowTests
         var katalog = bitmap.GetPixel(880, 470);
         Assert.True(katalog.Red > 200 && katalog.Green is > 110 and < 200 && katalog.Blue < 90, $"catalogue button pixel {katalog}");
     }
+
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":77", "Cannot open the display :77")]
+    public async Task NoUsableDisplay_IsOneClearLine_NotACrash(string? display, string expected)
+    {
+        var result = await AppProcess.RunApp(["--data-dir", TestMachine.TempDir(), "--exit-after", "1"], null,
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.True(result.ExitCode == 1, result.ToString());
+        var line = Assert.Single(result.StderrLines);
+        Assert.Contains(expected, line, StringComparison.Ordinal);
+    }
 }

@@ -1,0 +1,53 @@
+using System.Runtime.InteropServices;
+
+namespace Vexomi.Desktop.Host;
+
+/// <summary>
+/// Looks for an X display with OpenGL before raylib tries: raylib carries on into OpenGL calls
+/// after a failed window and crashes, so the app asks first and can say what is missing.
+/// </summary>
+public static partial class DisplayCheck
+{
+    /// <summary>Why no window can be opened, or null when it looks possible (or cannot be told).</summary>
+    public static string? Problem()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "No display: DISPLAY is not set (start it from a desktop session, or use --headless for scripts)"
+                : null;
+        try
+        {
+            var connection = XOpenDisplay(IntPtr.Zero);
+            if (connection == IntPtr.Zero) return $"Cannot open the display {display} (is the X server running and may this user use it?)";
+            try
+            {
+                // Asking the server is enough, and cheaper than loading the OpenGL driver twice.
+                return XQueryExtension(connection, "GLX", out _, out _, out _) ? null : $"The display {display} offers no OpenGL (GLX); try --software-renderer with Mesa installed";
+            }
+            finally
+            {
+                XCloseDisplay(connection);
+            }
+        }
+        catch (DllNotFoundException e)
+        {
+            return $"A library for the window is missing ({e.Message.Split(':')[0]}); install libx11-6 and an OpenGL driver (Mesa)";
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    [return: MarshalAs(UnmanagedType.Bool)]
+    private static partial bool XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
+}
