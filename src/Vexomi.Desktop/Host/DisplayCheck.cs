@@ -13,10 +13,9 @@ public static partial class DisplayCheck
     {
         if (!OperatingSystem.IsLinux()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
+        // The window is drawn through X11 (on Wayland desktops, XWayland provides DISPLAY).
         if (string.IsNullOrEmpty(display))
-            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-                ? "No display: DISPLAY is not set (start it from a desktop session, or use --headless for scripts)"
-                : null;
+            return "No display: DISPLAY is not set (start it from a desktop session, or use --headless for scripts)";
         try
         {
             var connection = XOpenDisplay(IntPtr.Zero);
