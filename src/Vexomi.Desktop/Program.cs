@@ -56,6 +56,7 @@ public static class Program
 
     private static int RunWindow(AppOptions options)
     {
+        NativeMemoryTuning.Apply();
         var dataDir = DataDirectory.Resolve(options.DataDir);
         using var logFile = new LogFile(dataDir);
         var log = new GameLog();
