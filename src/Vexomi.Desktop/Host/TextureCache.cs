@@ -107,6 +107,9 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
 
     public void Dispose()
     {
+        // Skia must not be rasterising while the process tears down: that crashes at exit.
+        SpinWait.SpinUntil(() => Volatile.Read(ref _inFlight) == 0, TimeSpan.FromSeconds(5));
+        while (_ready.TryDequeue(out var raster)) raster.Dispose();
         foreach (var entry in _entries.Values)
             if (entry.Loaded) Raylib.UnloadTexture(entry.Texture);
         _entries.Clear();

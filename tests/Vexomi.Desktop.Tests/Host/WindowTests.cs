@@ -98,4 +98,18 @@ public class WindowTests
         var line = Assert.Single(result.StderrLines);
         Assert.Contains(expected, line, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public async Task QuittingWhileTheArtIsStillBeingRasterised_EndsCleanly()
+    {
+        TestMachine.RequireDisplay();
+        // Sixteen windows at once that quit after 0.35 s, while their workers still rasterise: the
+        // process used to tear Skia down under them and die with a segmentation fault.
+        var runs = Enumerable.Range(0, 16).Select(i => AppProcess.RunApp(
+            ["--mute", "--data-dir", TestMachine.TempDir(), "--screenshot", Path.Combine(TestMachine.TempDir(), "early.png"), "--after", "0.35"]));
+
+        var results = await Task.WhenAll(runs);
+
+        Assert.All(results, result => Assert.True(result.ExitCode == 0, result.ToString()));
+    }
 }
