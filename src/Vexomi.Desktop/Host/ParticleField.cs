@@ -13,18 +13,21 @@ public sealed class ParticleField
     private const float Gravity = 900f;
 
     private readonly Dictionary<ParticleEffect, (List<Particle> Particles, float Carry)> _byEmitter = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ParticleEffect> _emitters = [];
     private readonly Random _random = new();
 
     public bool Alive { get; private set; }
 
-    public void Update(float deltaTime, IEnumerable<ParticleEffect> emitters)
+    public void Update(float deltaTime, List<ParticleEffect> emitters)
     {
         foreach (var emitter in emitters)
         {
-            if (!_byEmitter.ContainsKey(emitter)) _byEmitter[emitter] = ([], 0);
+            if (_byEmitter.ContainsKey(emitter)) continue;
+            _byEmitter[emitter] = ([], 0);
+            _emitters.Add(emitter);
         }
         Alive = false;
-        foreach (var emitter in _byEmitter.Keys.ToArray())
+        foreach (var emitter in _emitters)
         {
             var (particles, carry) = _byEmitter[emitter];
             if (emitter.Emission.Enabled && emitter.Shown)
@@ -69,5 +72,9 @@ public sealed class ParticleField
     public IReadOnlyList<Particle> Of(ParticleEffect emitter) => _byEmitter.TryGetValue(emitter, out var entry) ? entry.Particles : [];
 
     /// <summary>Forgets emitters of a scene that is gone.</summary>
-    public void Clear() => _byEmitter.Clear();
+    public void Clear()
+    {
+        _byEmitter.Clear();
+        _emitters.Clear();
+    }
 }
