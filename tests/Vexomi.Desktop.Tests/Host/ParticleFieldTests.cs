@@ -1,0 +1,57 @@
+using Vexomi.Desktop.Host;
+using Vexomi.Engine.UI;
+
+namespace Vexomi.Desktop.Tests.Host;
+
+public class ParticleFieldTests
+{
+    private static (ParticleField Field, ParticleEffect Emitter, List<ParticleEffect> Emitters) Setup()
+    {
+        var root = new Element(null, 0, 0, 1280, 720);
+        var emitter = root.Add(new ParticleEffect("stars", 500, 300, 200, 100) { Rate = 60 });
+        return (new ParticleField(), emitter, [emitter]);
+    }
+
+    [Fact]
+    public void Emitting_StartsParticlesAtTheRate_InsideTheEmitter()
+    {
+        var (field, emitter, emitters) = Setup();
+        emitter.Emission.Enabled = true;
+
+        for (var i = 0; i < 30; i++) field.Update(1 / 60f, emitters);
+
+        Assert.True(field.Alive);
+        // 60 a second for half a second, none old enough to have died.
+        Assert.InRange(field.Of(emitter).Count, 29, 30);
+    }
+
+    [Fact]
+    public void SwitchedOff_TheParticlesFallAndFadeAway()
+    {
+        var (field, emitter, emitters) = Setup();
+        emitter.Emission.Enabled = true;
+        for (var i = 0; i < 12; i++) field.Update(1 / 60f, emitters);
+        emitter.Emission.Enabled = false;
+
+        for (var i = 0; i < 120; i++) field.Update(1 / 60f, emitters);
+
+        Assert.False(field.Alive);
+        Assert.Empty(field.Of(emitter));
+    }
+
+    [Fact]
+    public void AHiddenEmitter_StartsNothing_AndClearForgetsEveryEmitter()
+    {
+        var (field, emitter, emitters) = Setup();
+        emitter.Emission.Enabled = true;
+        emitter.Active = false;
+        field.Update(0.5f, emitters);
+        Assert.Empty(field.Of(emitter));
+
+        emitter.Active = true;
+        field.Update(0.5f, emitters);
+        field.Clear();
+
+        Assert.Empty(field.Of(emitter));
+    }
+}
