@@ -85,7 +85,7 @@ public sealed class KatalogScene : ISceneContent
             .Map("anim_back", Clips.Together(Clips.Press(back), BrowserOut(signCard, imageTarget, namePill, textObject, prev, next, mascot)));
 
         c.imageTarget = imageTarget;
-        c.imageObject = [.. SignTable.Signs.Select(s => scene.Picture(s.PictureId))];
+        c.imageObject = SignAssets.Pictures(scene);
         c.textObject = textObject;
         c.panelMenu = panelMenu;
         c.panelKatalog = panelKatalog;
@@ -93,7 +93,7 @@ public sealed class KatalogScene : ISceneContent
         c.asVoice = katalog.AddChannel("asVoice");
         c.acButton = scene.Clip("acButton");
         c.acKategori = scene.Clip("acKategori");
-        c.acSuara = [.. SignTable.Signs.Select(s => scene.Clip(s.VoiceId))];
+        c.acSuara = SignAssets.Voices(scene);
         katalog.Add(c);
     }
 

@@ -155,10 +155,10 @@ public sealed class PlayScene : ISceneContent
         c.objectImageC = slots[2];
         c.objectImageD = slots[3];
         c.imageselamat = imageselamat;
-        c.spriteLaranganTanya = CategoryPictures(scene, SignCategory.Larangan);
-        c.spritePeringatanTanya = CategoryPictures(scene, SignCategory.Peringatan);
-        c.spritePerintahTanya = CategoryPictures(scene, SignCategory.Perintah);
-        c.spritePetunjukTanya = CategoryPictures(scene, SignCategory.Petunjuk);
+        c.spriteLaranganTanya = SignAssets.Pictures(scene, SignCategory.Larangan);
+        c.spritePeringatanTanya = SignAssets.Pictures(scene, SignCategory.Peringatan);
+        c.spritePerintahTanya = SignAssets.Pictures(scene, SignCategory.Perintah);
+        c.spritePetunjukTanya = SignAssets.Pictures(scene, SignCategory.Petunjuk);
         c.spriteSelamat = [.. Enumerable.Range(0, 6).Select(i => scene.Picture($"praise-{i}"))];
         c.textPertanyaan = labels;
         c.countdownText = countdownText;
@@ -168,17 +168,11 @@ public sealed class PlayScene : ISceneContent
         c.acButton = scene.Clip("acButton");
         c.acStar = scene.Clip("acStar");
         c.acPoint = scene.Clip("acPoint");
-        c.acVoice = [.. SignTable.Signs.Select(s => scene.Clip(s.VoiceId))];
+        c.acVoice = SignAssets.Voices(scene);
         c.acAwal = scene.Clip("acAwal");
         c.acOo = scene.Clip("acOo");
         c.acHasil = [.. Enumerable.Range(0, 6).Select(i => scene.Clip($"praise-voice-{i}"))];
         play.Add(c);
-    }
-
-    private static Picture[] CategoryPictures(SceneBuilder scene, SignCategory category)
-    {
-        var range = SignTable.RangeOf(category);
-        return [.. SignTable.Signs.Skip(range.First).Take(range.Count).Select(s => scene.Picture(s.PictureId))];
     }
 
     /// <summary>A new card rises and springs in, a little after the one before it.</summary>

@@ -93,32 +93,28 @@ public sealed class ScriptedAdClient : IAdClient
         CompleteRewarded(onLoaded, outcome);
     }
 
-    private void CompleteInterstitial(Action<IInterstitialAd?, AdError?> onLoaded, LoadOutcome outcome)
-    {
-        switch (outcome)
+    private void CompleteInterstitial(Action<IInterstitialAd?, AdError?> onLoaded, LoadOutcome outcome) =>
+        Complete(onLoaded, outcome, () =>
         {
-            case LoadOutcome.Ad:
-                var ad = new FakeInterstitialAd(this, Interstitials.Count + 1);
-                Interstitials.Add(ad);
-                onLoaded(ad, null);
-                break;
-            case LoadOutcome.Error:
-                onLoaded(null, new AdError(ErrorText));
-                break;
-            default:
-                onLoaded(null, null);
-                break;
-        }
-    }
+            var ad = new FakeInterstitialAd(this, Interstitials.Count + 1);
+            Interstitials.Add(ad);
+            return ad;
+        });
 
-    private void CompleteRewarded(Action<IRewardedAd?, AdError?> onLoaded, LoadOutcome outcome)
+    private void CompleteRewarded(Action<IRewardedAd?, AdError?> onLoaded, LoadOutcome outcome) =>
+        Complete(onLoaded, outcome, () =>
+        {
+            var ad = new FakeRewardedAd(this, RewardedAds.Count + 1);
+            RewardedAds.Add(ad);
+            return ad;
+        });
+
+    private void Complete<TAd>(Action<TAd?, AdError?> onLoaded, LoadOutcome outcome, Func<TAd> newAd) where TAd : class
     {
         switch (outcome)
         {
             case LoadOutcome.Ad:
-                var ad = new FakeRewardedAd(this, RewardedAds.Count + 1);
-                RewardedAds.Add(ad);
-                onLoaded(ad, null);
+                onLoaded(newAd(), null);
                 break;
             case LoadOutcome.Error:
                 onLoaded(null, new AdError(ErrorText));
