@@ -153,9 +153,9 @@ public sealed class TempFolder : IDisposable
     {
         try
         {
-            // Undo a chmod of a test so the folder can go.
+            // Undo a chmod of a test so the folder can go; a link is left alone, since a mode set on it lands on what it points to.
             if (!OperatingSystem.IsWindows())
-                foreach (var entry in new DirectoryInfo(Path).EnumerateFileSystemInfos("*", SearchOption.AllDirectories))
+                foreach (var entry in new DirectoryInfo(Path).EnumerateFileSystemInfos("*", SearchOption.AllDirectories).Where(e => e.LinkTarget is null))
                     entry.UnixFileMode |= UnixFileMode.UserRead | UnixFileMode.UserWrite | (entry is DirectoryInfo ? UnixFileMode.UserExecute : 0);
             Directory.Delete(Path, recursive: true);
         }
