@@ -57,8 +57,8 @@ public sealed class BadPreferencesTests
     public static TheoryData<string> UnreadableKinds()
     {
         var kinds = new TheoryData<string> { "directory" };
-        // Root reads any file whatever its mode, so the chmod case means something only for other users.
-        if (!OperatingSystem.IsWindows() && Environment.UserName != "root") kinds.Add("no-read-permission");
+        // Root reads any file whatever its mode, so the chmod case runs the app as an ordinary user.
+        if (!OperatingSystem.IsWindows()) kinds.Add("no-read-permission");
         return kinds;
     }
 
@@ -68,17 +68,19 @@ public sealed class BadPreferencesTests
     {
         using var data = AppProcess.TempFolder();
         var path = data.File(JsonPreferencesFile.FileName);
+        ProcessResult run;
         if (kind == "directory")
         {
             Directory.CreateDirectory(path);
+            run = await RunIntoMenu(data);
         }
-        else if (!OperatingSystem.IsWindows())
+        else
         {
+            if (OperatingSystem.IsWindows()) return;
             File.WriteAllText(path, "{\"music\": \"on\"}");
             File.SetUnixFileMode(path, UnixFileMode.None);
+            run = AssertInTheMenu(await OrdinaryUser.RunApp(data, ["--headless", "--script", "-", "--data-dir", data.Path, "--seed", "1"], IntoTheMenu));
         }
-
-        var run = await RunIntoMenu(data);
 
         AssertOneErrorNamingTheFile(run, data);
         Assert.Single(CorruptCopies(data));
@@ -153,9 +155,11 @@ public sealed class BadPreferencesTests
         Assert.Equal(5, prefs.GetProperty("ratecount").GetInt32());
     }
 
-    private static async Task<ProcessResult> RunIntoMenu(TempFolder data)
+    private static async Task<ProcessResult> RunIntoMenu(TempFolder data) =>
+        AssertInTheMenu(await AppProcess.RunApp(["--headless", "--script", "-", "--data-dir", data.Path, "--seed", "1"], IntoTheMenu));
+
+    private static ProcessResult AssertInTheMenu(ProcessResult run)
     {
-        var run = await AppProcess.RunApp(["--headless", "--script", "-", "--data-dir", data.Path, "--seed", "1"], IntoTheMenu);
         Assert.True(run.ExitCode == 0, run.ToString());
         var dump = run.LastDump();
         Assert.Equal("Utama", dump.GetProperty("scene").GetString());
