@@ -13,23 +13,36 @@ public static class OrdinaryUser
     public static async Task<ProcessResult> RunApp(TempFolder folder, IEnumerable<string> args, string? stdin = null,
         IReadOnlyDictionary<string, string?>? environment = null)
     {
-        var info = AppProcess.StartInfo(Path.Combine(AppProcess.AppFolder, "vexomi.dll"), args);
         var home = folder.File("home");
         Directory.CreateDirectory(home);
-        if (Environment.IsPrivilegedProcess)
+        var app = AppProcess.AppFolder;
+        if (!Environment.IsPrivilegedProcess) return await AppProcess.Run(AppProcess.StartInfo(Path.Combine(app, "vexomi.dll"), args), stdin, WithHome(environment, home));
+
+        var setpriv = OnPath("setpriv")
+            ?? throw new Xunit.Sdk.XunitException("setpriv (util-linux) is missing: the permission cases run the app as the user nobody through it");
+        // A build under root's home is out of nobody's reach; a copy in the test's folder is not.
+        if (Unreachable(Path.Combine(app, "vexomi.dll")) is not null)
         {
-            var setpriv = OnPath("setpriv")
-                ?? throw new Xunit.Sdk.XunitException("setpriv (util-linux) is missing: the permission cases run the app as the user nobody through it");
-            AssertOthersMayRun(info.FileName);
-            AssertOthersMayRun(Path.Combine(AppProcess.AppFolder, "vexomi.dll"));
-            info.ArgumentList.Insert(0, info.FileName);
-            foreach (var flag in new[] { "--clear-groups", "--regid=nogroup", "--reuid=nobody" }) info.ArgumentList.Insert(0, flag);
-            info.FileName = setpriv;
-            // The test's own folder, made private, must let nobody in and write (a data directory may be the folder itself);
-            // its home takes the runtime's and Mesa's caches.
-            File.SetUnixFileMode(folder.Path, Open);
-            File.SetUnixFileMode(home, Open);
+            app = AppProcess.CopyApp(folder);
+            // Fixtures the environment names (a sound configuration) are taken from the copy as well.
+            environment = environment?.ToDictionary(e => e.Key, e => e.Value?.Replace(AppProcess.AppFolder, app + "/", StringComparison.Ordinal));
         }
+        // The test's folder, private when made, must let nobody in and write (a data directory may be the folder itself);
+        // the home in it takes the runtime's and Mesa's caches.
+        File.SetUnixFileMode(folder.Path, Open);
+        File.SetUnixFileMode(home, Open);
+        var info = AppProcess.StartInfo(Path.Combine(app, "vexomi.dll"), args);
+        foreach (var program in new[] { info.FileName, info.ArgumentList[0] })
+            if (Unreachable(program) is { } blocked)
+                throw new Xunit.Sdk.XunitException($"{blocked} is closed to other users, so the app cannot run as nobody");
+        info.ArgumentList.Insert(0, info.FileName);
+        foreach (var flag in new[] { "--clear-groups", "--regid=nogroup", "--reuid=nobody" }) info.ArgumentList.Insert(0, flag);
+        info.FileName = setpriv;
+        return await AppProcess.Run(info, stdin, WithHome(environment, home));
+    }
+
+    private static Dictionary<string, string?> WithHome(IReadOnlyDictionary<string, string?>? environment, string home)
+    {
         var env = new Dictionary<string, string?>(environment ?? new Dictionary<string, string?>())
         {
             ["HOME"] = home,
@@ -44,7 +57,7 @@ public static class OrdinaryUser
             File.SetUnixFileMode(copy, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
             env["XAUTHORITY"] = copy;
         }
-        return await AppProcess.Run(info, stdin, env);
+        return env;
     }
 
     /// <summary>A folder of the test's own that the app, as the ordinary user, may write in.</summary>
@@ -61,13 +74,14 @@ public static class OrdinaryUser
             .Select(folder => Path.Combine(folder, program))
             .FirstOrDefault(File.Exists);
 
-    // Every folder on the way must let others through, or the run fails far from the reason.
-    private static void AssertOthersMayRun(string program)
+    /// <summary>The first part of the path that others may not read (the file) or pass (a folder on the way), or null.</summary>
+    private static string? Unreachable(string program)
     {
         var path = Path.GetFullPath(program.Contains('/') ? program : OnPath(program) ?? program);
         var target = new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
-        Assert.True(File.GetUnixFileMode(target).HasFlag(UnixFileMode.OtherRead), $"{target} is not readable by other users, so the app cannot run as nobody");
+        if (!File.GetUnixFileMode(target).HasFlag(UnixFileMode.OtherRead)) return target;
         for (var folder = Path.GetDirectoryName(target); folder is not null; folder = Path.GetDirectoryName(folder))
-            Assert.True(File.GetUnixFileMode(folder).HasFlag(UnixFileMode.OtherExecute), $"{folder} does not let other users through, so the app cannot run as nobody");
+            if (!File.GetUnixFileMode(folder).HasFlag(UnixFileMode.OtherExecute)) return folder;
+        return null;
     }
 }
