@@ -16,6 +16,11 @@ public static class Program
     {
         var (options, exitCode) = CommandLine.Parse(args, Console.Out, Console.Error);
         if (options is null) return exitCode;
+        if (EnvironmentValues.Problem() is { } problem)
+        {
+            Console.Error.WriteLine($"vexomi: {problem}");
+            return CommandLine.UsageError;
+        }
         try
         {
             if (options.ContactSheetPath is { } sheet) return ContactSheet.Write(sheet, Console.Error);
@@ -24,11 +29,6 @@ public static class Program
         catch (ScriptError e)
         {
             Console.Error.WriteLine($"vexomi: {e.Message}");
-            return CommandLine.UsageError;
-        }
-        catch (Exception e) when (options.ScriptPath is not null && e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"vexomi: cannot read the script: {e.Message}");
             return CommandLine.UsageError;
         }
         catch (Exception e) when (options.ContactSheetPath is not null && e is IOException or UnauthorizedAccessException)
@@ -109,7 +109,7 @@ public static class Program
 
     private static void RunScript(string path, IFrameDriver driver, RecordingPlatform platform)
     {
-        using var reader = path == "-" ? Console.In : new StreamReader(path);
+        using var reader = path == "-" ? Console.In : ScriptFile.Open(path);
         new ScriptRunner(driver, platform, Console.Out).Run(reader);
     }
 

@@ -104,7 +104,7 @@ public static class AppProcess
     }
 
     /// <summary>
-    /// A copy of the app (assemblies, this machine's native libraries, assets) that a test may damage.
+    /// A copy of the app (assemblies, this machine's native libraries, assets, test fixtures) that a test may damage or run elsewhere.
     /// The other platforms' native libraries stay behind: they are most of the build output.
     /// </summary>
     public static string CopyApp(TempFolder into)
@@ -113,6 +113,7 @@ public static class AppProcess
         Directory.CreateDirectory(app);
         foreach (var file in Directory.EnumerateFiles(AppFolder)) File.Copy(file, Path.Combine(app, Path.GetFileName(file)));
         CopyTree(Path.Combine(AppFolder, "assets"), Path.Combine(app, "assets"));
+        CopyTree(Path.Combine(AppFolder, "Reliability", "Fixtures"), Path.Combine(app, "Reliability", "Fixtures"));
         var native = Path.Combine("runtimes", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier);
         if (Directory.Exists(Path.Combine(AppFolder, native))) CopyTree(Path.Combine(AppFolder, native), Path.Combine(app, native));
         return app;
@@ -153,9 +154,9 @@ public sealed class TempFolder : IDisposable
     {
         try
         {
-            // Undo a chmod of a test so the folder can go.
+            // Undo a chmod of a test so the folder can go; a link is left alone, since a mode set on it lands on what it points to.
             if (!OperatingSystem.IsWindows())
-                foreach (var entry in new DirectoryInfo(Path).EnumerateFileSystemInfos("*", SearchOption.AllDirectories))
+                foreach (var entry in new DirectoryInfo(Path).EnumerateFileSystemInfos("*", SearchOption.AllDirectories).Where(e => e.LinkTarget is null))
                     entry.UnixFileMode |= UnixFileMode.UserRead | UnixFileMode.UserWrite | (entry is DirectoryInfo ? UnixFileMode.UserExecute : 0);
             Directory.Delete(Path, recursive: true);
         }

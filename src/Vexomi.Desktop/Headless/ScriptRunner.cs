@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vexomi.Desktop.Cli;
 using Vexomi.Engine.Core;
 using Vexomi.Engine.Input;
 using Vexomi.Engine.Platform;
@@ -14,6 +15,9 @@ namespace Vexomi.Desktop.Headless;
 /// </summary>
 public sealed class ScriptRunner(IFrameDriver driver, RecordingPlatform platform, TextWriter output)
 {
+    /// <summary>A day: no script runs the app's virtual clock further.</summary>
+    public const double MaxVirtualSeconds = 24 * 60 * 60;
+
     private bool _started;
 
     private Game Game => driver.Game;
@@ -21,13 +25,12 @@ public sealed class ScriptRunner(IFrameDriver driver, RecordingPlatform platform
     /// <summary>Runs every line; a bad line throws <see cref="ScriptError"/>.</summary>
     public void Run(TextReader script)
     {
-        var number = 0;
-        while (script.ReadLine() is { } line)
+        var lines = new ScriptLines(script);
+        while (lines.Next() is { } line)
         {
-            number++;
             var text = line.Split('#', 2)[0].Trim();
             if (text.Length == 0) continue;
-            RunLine(number, text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
+            RunLine(lines.Number, text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
         }
     }
 
@@ -60,13 +63,14 @@ public sealed class ScriptRunner(IFrameDriver driver, RecordingPlatform platform
                 var frames = Integer(line, words[1]);
                 if (frames < 0) throw new ScriptError(line, "frames takes a count of 0 or more");
                 Started(line, command);
+                WithinADay(line, frames * (double)VirtualFrameDriver.FrameTime);
                 for (var i = 0; i < frames && driver.Frame(); i++) { }
                 break;
             case "tap":
                 Arguments(line, words, 1, "tap NAME");
                 Started(line, command);
                 var element = ElementDirectory.Find(Game, words[1])
-                    ?? throw new ScriptError(line, $"no element named '{words[1]}' in scene {Game.CurrentScene?.Name}; dump lists the names");
+                    ?? throw new ScriptError(line, $"no element named {Echo.Quote(words[1])} in scene {Game.CurrentScene?.Name}; dump lists the names");
                 var (x, y) = element.ScreenCentre();
                 Game.Input.Tap(x, y);
                 break;
@@ -83,7 +87,7 @@ public sealed class ScriptRunner(IFrameDriver driver, RecordingPlatform platform
             case "key":
                 Arguments(line, words, 1, "key NAME");
                 Started(line, command);
-                Game.Input.Press(KeyNames.Parse(words[1]) ?? throw new ScriptError(line, $"unknown key '{words[1]}'; keys are {KeyNames.Listing}"));
+                Game.Input.Press(KeyNames.Parse(words[1]) ?? throw new ScriptError(line, $"unknown key {Echo.Quote(words[1])}; keys are {KeyNames.Listing}"));
                 break;
             case "dump":
                 Arguments(line, words, 0, "dump");
@@ -91,15 +95,23 @@ public sealed class ScriptRunner(IFrameDriver driver, RecordingPlatform platform
                 output.Flush();
                 break;
             default:
-                throw new ScriptError(line, $"unknown command '{command}'; commands are prefs, prefs-int, start, wait, frames, tap, tap-at, back, key, dump");
+                throw new ScriptError(line, $"unknown command {Echo.Quote(command)}; commands are prefs, prefs-int, start, wait, frames, tap, tap-at, back, key, dump");
         }
     }
 
     private void Advance(int line, double seconds)
     {
         Started(line, "wait");
+        WithinADay(line, seconds);
         var until = Game.Clock.Time + seconds - 1e-9;
         while (Game.Clock.Time < until && driver.Frame()) { }
+    }
+
+    // A run that long is a typing slip, not a test; it would keep the machine busy for hours.
+    private void WithinADay(int line, double seconds)
+    {
+        if (Game.Clock.Time + seconds > MaxVirtualSeconds)
+            throw new ScriptError(line, $"that would run the app past {MaxVirtualSeconds / 3600:0} hours of virtual time ({MaxVirtualSeconds * 60:0} frames)");
     }
 
     private void BeforeStart(int line, string command)
@@ -126,15 +138,15 @@ public sealed class ScriptRunner(IFrameDriver driver, RecordingPlatform platform
     private static int Integer(int line, string text) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
             ? value
-            : throw new ScriptError(line, $"'{text}' is not a whole number");
+            : throw new ScriptError(line, $"{Echo.Quote(text)} is not a whole number");
 
     private static float Number(int line, string text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value)
             ? value
-            : throw new ScriptError(line, $"'{text}' is not a number");
+            : throw new ScriptError(line, $"{Echo.Quote(text)} is not a number");
 
     private static double Seconds(int line, string text) =>
-        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value >= 0 && value < 1e6
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value >= 0 && double.IsFinite(value)
             ? value
-            : throw new ScriptError(line, $"'{text}' is not a number of seconds (0 or more)");
+            : throw new ScriptError(line, $"{Echo.Quote(text)} is not a number of seconds (0 or more)");
 }

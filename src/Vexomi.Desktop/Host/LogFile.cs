@@ -1,8 +1,13 @@
 using Vexomi.Engine.Diagnostics;
+using Vexomi.Engine.Files;
 
 namespace Vexomi.Desktop.Host;
 
-/// <summary>Writes log lines to standard error and to vexomi.log in the data directory, kept under a size cap.</summary>
+/// <summary>
+/// Writes log lines to standard error and to vexomi.log in the data directory, kept under a size cap.
+/// A log file that cannot be opened, written or rotated is given up with one line on standard
+/// error; the lines go on to standard error alone and the app runs on.
+/// </summary>
 public sealed class LogFile : IDisposable
 {
     public const string FileName = "vexomi.log";
@@ -21,10 +26,9 @@ public sealed class LogFile : IDisposable
             Directory.CreateDirectory(dataDirectory);
             Open();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (IsFileTrouble(e))
         {
-            Console.Error.WriteLine($"error: cannot write the log file {_path}: {e.Message}");
-            _writer = null;
+            GiveUp(e);
         }
     }
 
@@ -40,9 +44,9 @@ public sealed class LogFile : IDisposable
                 _writer.WriteLine(text);
                 if (_writer.BaseStream.Length > MaxBytes) Rotate();
             }
-            catch (IOException)
+            catch (Exception e) when (IsFileTrouble(e))
             {
-                _writer = null;
+                GiveUp(e);
             }
         }
     }
@@ -52,13 +56,31 @@ public sealed class LogFile : IDisposable
         lock (_gate) _writer?.Dispose();
     }
 
-    private void Open() => _writer = new StreamWriter(new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+    // Only a regular file is appended to: a pipe put in its place would stop the app at start.
+    private void Open() => _writer = new StreamWriter(DataFile.OpenForAppending(_path!)) { AutoFlush = true };
 
     // One older file is kept: the log never grows past twice the cap.
     private void Rotate()
     {
         _writer!.Dispose();
+        _writer = null;
         File.Move(_path!, _path + ".1", overwrite: true);
         Open();
     }
+
+    private void GiveUp(Exception e)
+    {
+        Console.Error.WriteLine($"error: cannot write the log file {_path} ({e.Message}); logging to standard error only.");
+        try
+        {
+            _writer?.Dispose();
+        }
+        catch (Exception closing) when (IsFileTrouble(closing))
+        {
+            // Its last buffered line is lost with the file.
+        }
+        _writer = null;
+    }
+
+    private static bool IsFileTrouble(Exception e) => e is IOException or UnauthorizedAccessException or InvalidDataException;
 }

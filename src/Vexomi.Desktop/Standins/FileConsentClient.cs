@@ -1,5 +1,7 @@
 using System.Text.Json;
+using Vexomi.Desktop.Cli;
 using Vexomi.Engine.Diagnostics;
+using Vexomi.Engine.Files;
 using Vexomi.Engine.UI;
 using Vexomi.Scenes;
 using Vexomi.Services;
@@ -23,6 +25,9 @@ public sealed class FileConsentClient : IConsentClient
 
     private const string Agree = "agree";
     private const string Decline = "decline";
+
+    // The answer is a few dozen bytes; anything much bigger is not ours.
+    private const int MaxFileBytes = 64 * 1024;
 
     private readonly object _gate = new();
     private readonly Element _overlay;
@@ -82,13 +87,14 @@ public sealed class FileConsentClient : IConsentClient
 
     public static ConsentOverride OverrideFromEnvironment() => ParseOverride(Environment.GetEnvironmentVariable(EnvironmentVariable));
 
-    public static ConsentOverride ParseOverride(string? text) => text switch
+    /// <summary>The value of VEXOMI_CONSENT, in any letter case.</summary>
+    public static ConsentOverride ParseOverride(string? text) => text?.ToLowerInvariant() switch
     {
         null or "" => ConsentOverride.None,
         "required" => ConsentOverride.Required,
         "not-required" => ConsentOverride.NotRequired,
         "obtained" => ConsentOverride.Obtained,
-        _ => throw new FormatException($"{EnvironmentVariable} must be required, not-required or obtained (or unset), not '{text}'."),
+        _ => throw new FormatException($"{EnvironmentVariable} must be required, not-required or obtained (or unset), not {Echo.Quote(text!)}."),
     };
 
     public void Update(ConsentRequestParameters request, Action<FormError?> onUpdated)
@@ -156,41 +162,35 @@ public sealed class FileConsentClient : IConsentClient
     {
         try
         {
-            if (FilePath is null || !File.Exists(FilePath)) return null;
-            using var document = JsonDocument.Parse(File.ReadAllBytes(FilePath));
+            if (FilePath is null || DataFile.Read(FilePath, MaxFileBytes) is not { } bytes) return null;
+            using var document = JsonDocument.Parse(bytes);
             return document.RootElement.ValueKind == JsonValueKind.Object
                 && document.RootElement.TryGetProperty("choice", out var choice)
                 && choice.GetString() is Agree or Decline
                     ? choice.GetString()
                     : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or JsonException or InvalidOperationException)
         {
             _log?.Error($"{FileName} could not be read ({e.Message}); the consent form will be asked again.");
             return null;
         }
     }
 
-    /// <summary>Written atomically: a temporary file, flushed to the disk, renamed over the old one.</summary>
+    /// <summary>Written as a <see cref="DataFile"/>: atomically, never through a link.</summary>
     private void Save(string choice)
     {
         if (FilePath is null) return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            var temporary = FilePath + ".tmp";
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write))
+            DataFile.Write(FilePath, stream =>
             {
-                using (var writer = new Utf8JsonWriter(stream))
-                {
-                    writer.WriteStartObject();
-                    writer.WriteString("status", "obtained");
-                    writer.WriteString("choice", choice);
-                    writer.WriteEndObject();
-                }
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, FilePath, overwrite: true);
+                using var writer = new Utf8JsonWriter(stream);
+                writer.WriteStartObject();
+                writer.WriteString("status", "obtained");
+                writer.WriteString("choice", choice);
+                writer.WriteEndObject();
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

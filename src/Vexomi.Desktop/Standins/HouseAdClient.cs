@@ -1,3 +1,4 @@
+using Vexomi.Desktop.Cli;
 using Vexomi.Engine.Assets;
 using Vexomi.Engine.Platform;
 using Vexomi.Engine.UI;
@@ -70,12 +71,13 @@ public sealed class HouseAdClient : IAdClient
 
     public static AdOutcome OutcomeFromEnvironment() => ParseOutcome(Environment.GetEnvironmentVariable(EnvironmentVariable));
 
-    public static AdOutcome ParseOutcome(string? text) => text switch
+    /// <summary>The value of VEXOMI_ADS, in any letter case.</summary>
+    public static AdOutcome ParseOutcome(string? text) => text?.ToLowerInvariant() switch
     {
         null or "" or "ok" => AdOutcome.Ok,
         "fail" => AdOutcome.Fail,
         "empty" => AdOutcome.Empty,
-        _ => throw new FormatException($"{EnvironmentVariable} must be ok, fail or empty (or unset for ok), not '{text}'."),
+        _ => throw new FormatException($"{EnvironmentVariable} must be ok, fail or empty (or unset for ok), not {Echo.Quote(text!)}."),
     };
 
     public void SetRequestConfiguration(RequestConfiguration configuration)

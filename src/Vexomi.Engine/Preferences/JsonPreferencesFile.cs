@@ -1,37 +1,34 @@
 using System.Text;
 using System.Text.Json;
 using Vexomi.Engine.Diagnostics;
+using Vexomi.Engine.Files;
 
 namespace Vexomi.Engine.Preferences;
 
 /// <summary>
-/// prefs.json: one JSON object of texts and 32-bit integers. Saved atomically (temporary file,
-/// flushed to disk, renamed over the old one). A file that cannot be read is moved aside as
-/// prefs.json.corrupt-&lt;UTC time&gt; with one error line, and the store starts empty.
+/// prefs.json: one JSON object of texts and 32-bit integers, read and saved as a <see cref="DataFile"/>
+/// (capped, regular files only; saved atomically). A file that cannot be read, or anything other
+/// than a regular file in its place, is moved aside as prefs.json.corrupt-&lt;UTC time&gt; with one
+/// error line, and the store starts empty.
 /// </summary>
 public sealed class JsonPreferencesFile(string path, GameLog log, TimeProvider time) : IPreferencesFile
 {
     public const string FileName = "prefs.json";
 
     // Far above anything the app writes; a bigger file is damage, not preferences.
-    private const long MaxBytes = 1 << 20;
+    private const int MaxBytes = 1 << 20;
 
     public string Path { get; } = path;
 
     public IReadOnlyDictionary<string, PreferenceValue> Load()
     {
         var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-        // A directory in the file's place would fail every save; it is damage like any other.
-        if (Directory.Exists(Path))
-        {
-            MoveAside("a directory, not a file");
-            return values;
-        }
-        if (!File.Exists(Path)) return values;
         try
         {
-            if (new FileInfo(Path).Length > MaxBytes) throw new InvalidDataException($"larger than {MaxBytes} bytes");
-            using var document = JsonDocument.Parse(File.ReadAllBytes(Path));
+            // A directory in the file's place would fail every save; it is damage like any other.
+            if (Directory.Exists(Path)) throw new InvalidDataException("a directory, not a file");
+            if (DataFile.Read(Path, MaxBytes) is not { } bytes) return values;
+            using var document = JsonDocument.Parse(bytes);
             if (document.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("not a JSON object");
             foreach (var property in document.RootElement.EnumerateObject())
             {
@@ -50,48 +47,17 @@ public sealed class JsonPreferencesFile(string path, GameLog log, TimeProvider t
         }
     }
 
-    public void Save(IReadOnlyDictionary<string, PreferenceValue> values)
+    public void Save(IReadOnlyDictionary<string, PreferenceValue> values) => DataFile.Write(Path, stream =>
     {
-        var directory = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!;
-        Directory.CreateDirectory(directory);
-        var temporary = Path + ".tmp";
-        try
+        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        writer.WriteStartObject();
+        foreach (var (key, value) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    writer.WriteStartObject();
-                    foreach (var (key, value) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
-                    {
-                        if (value.Text is { } text) writer.WriteString(key, text);
-                        else writer.WriteNumber(key, value.Number);
-                    }
-                    writer.WriteEndObject();
-                }
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, Path, overwrite: true);
+            if (value.Text is { } text) writer.WriteString(key, text);
+            else writer.WriteNumber(key, value.Number);
         }
-        catch
-        {
-            // The old file stays as it was; a half-written copy beside it would only mislead.
-            TryDelete(temporary);
-            throw;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left for the next save, which overwrites it.
-        }
-    }
+        writer.WriteEndObject();
+    });
 
     private void MoveAside(string reason)
     {

@@ -32,10 +32,24 @@ public class ScriptFlowTests
             }
         }
 
+        private string _current = "";
+        private int _read;
+
         public override string? ReadLine()
         {
             if (_lines.Count == 0 && next(LastDump) is { } more) Say(more.ToArray());
             return _lines.Count > 0 ? _lines.Dequeue() : null;
+        }
+
+        // The driver reads a character at a time, so it can refuse an overlong line early.
+        public override int Read()
+        {
+            if (_read == _current.Length)
+            {
+                if (ReadLine() is not { } line) return -1;
+                (_current, _read) = (line + "\n", 0);
+            }
+            return _current[_read++];
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Vexomi.Desktop.Standins;
 using Vexomi.Engine.Preferences;
 
 namespace Vexomi.Desktop.Tests.Reliability;
@@ -56,8 +57,8 @@ public sealed class BadPreferencesTests
     public static TheoryData<string> UnreadableKinds()
     {
         var kinds = new TheoryData<string> { "directory" };
-        // Root reads any file whatever its mode, so the chmod case means something only for other users.
-        if (!OperatingSystem.IsWindows() && Environment.UserName != "root") kinds.Add("no-read-permission");
+        // Root reads any file whatever its mode, so the chmod case runs the app as an ordinary user.
+        if (!OperatingSystem.IsWindows()) kinds.Add("no-read-permission");
         return kinds;
     }
 
@@ -67,21 +68,76 @@ public sealed class BadPreferencesTests
     {
         using var data = AppProcess.TempFolder();
         var path = data.File(JsonPreferencesFile.FileName);
+        ProcessResult run;
         if (kind == "directory")
         {
             Directory.CreateDirectory(path);
+            run = await RunIntoMenu(data);
         }
-        else if (!OperatingSystem.IsWindows())
+        else
         {
+            if (OperatingSystem.IsWindows()) return;
             File.WriteAllText(path, "{\"music\": \"on\"}");
             File.SetUnixFileMode(path, UnixFileMode.None);
+            run = AssertInTheMenu(await OrdinaryUser.RunApp(data, ["--headless", "--script", "-", "--data-dir", data.Path, "--seed", "1"], IntoTheMenu));
         }
-
-        var run = await RunIntoMenu(data);
 
         AssertOneErrorNamingTheFile(run, data);
         Assert.Single(CorruptCopies(data));
         AssertSavesAgain(data, run);
+    }
+
+    // A hang would end in the deadline's TimeoutException, failing the test.
+    private static readonly TimeSpan NoHang = TimeSpan.FromSeconds(30);
+
+    public static TheoryData<string, string> SpecialFiles() => HostileFiles.OfEachDataFile(JsonPreferencesFile.FileName, FileConsentClient.FileName);
+
+    [Theory]
+    [MemberData(nameof(SpecialFiles))]
+    public async Task Anything_but_a_regular_file_is_one_error_line_and_the_app_runs_on_and_saves_a_regular_file(string file, string kind)
+    {
+        using var data = AppProcess.TempFolder();
+        HostileFiles.Make(kind, data.File(file));
+
+        var run = await AppProcess.RunApp(["--headless", "--script", "-", "--data-dir", data.Path, "--seed", "1"],
+            "start\nwait 4\ntap consent-agree\nwait 1\ndump\n", deadline: NoHang);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal("Utama", run.LastDump().GetProperty("scene").GetString());
+        var error = Assert.Single(run.OurErrorLines);
+        Assert.Contains(file, error, StringComparison.Ordinal);
+        HostileFiles.AssertRegularFile(data.File(JsonPreferencesFile.FileName));
+        HostileFiles.AssertRegularFile(data.File(FileConsentClient.FileName));
+        using var consent = JsonDocument.Parse(File.ReadAllBytes(data.File(FileConsentClient.FileName)));
+        Assert.Equal("agree", consent.RootElement.GetProperty("choice").GetString());
+    }
+
+    public static TheoryData<string, string> PlantedLinks() => new()
+    {
+        { JsonPreferencesFile.FileName + ".tmp", JsonPreferencesFile.FileName },
+        { FileConsentClient.FileName + ".tmp", FileConsentClient.FileName },
+        { JsonPreferencesFile.FileName, JsonPreferencesFile.FileName },
+        { FileConsentClient.FileName, FileConsentClient.FileName },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlantedLinks))]
+    public async Task A_link_at_a_temporary_file_or_at_the_file_itself_is_replaced_and_what_it_points_to_is_untouched(string link, string file)
+    {
+        using var data = AppProcess.TempFolder();
+        var other = data.File("someone-elses.json");
+        const string Theirs = "{\"theirs\": \"keep me\"}";
+        File.WriteAllText(other, Theirs);
+        File.CreateSymbolicLink(data.File(link), other);
+
+        var run = await AppProcess.RunApp(["--headless", "--script", "-", "--data-dir", data.Path, "--seed", "1"],
+            "start\nwait 4\ntap consent-agree\nwait 1\ndump\n", deadline: NoHang);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(run.OurErrorLines.Length == 0, run.ToString());
+        Assert.Equal(Theirs, File.ReadAllText(other));
+        HostileFiles.AssertRegularFile(data.File(file));
+        Assert.False(File.Exists(data.File(link)) && link.EndsWith(".tmp", StringComparison.Ordinal), $"{link} was left behind");
     }
 
     [Fact]
@@ -99,9 +155,11 @@ public sealed class BadPreferencesTests
         Assert.Equal(5, prefs.GetProperty("ratecount").GetInt32());
     }
 
-    private static async Task<ProcessResult> RunIntoMenu(TempFolder data)
+    private static async Task<ProcessResult> RunIntoMenu(TempFolder data) =>
+        AssertInTheMenu(await AppProcess.RunApp(["--headless", "--script", "-", "--data-dir", data.Path, "--seed", "1"], IntoTheMenu));
+
+    private static ProcessResult AssertInTheMenu(ProcessResult run)
     {
-        var run = await AppProcess.RunApp(["--headless", "--script", "-", "--data-dir", data.Path, "--seed", "1"], IntoTheMenu);
         Assert.True(run.ExitCode == 0, run.ToString());
         var dump = run.LastDump();
         Assert.Equal("Utama", dump.GetProperty("scene").GetString());

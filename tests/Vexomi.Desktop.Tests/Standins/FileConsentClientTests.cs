@@ -122,7 +122,9 @@ public sealed class FileConsentClientTests : IDisposable
     [InlineData("required", ConsentOverride.Required)]
     [InlineData("not-required", ConsentOverride.NotRequired)]
     [InlineData("obtained", ConsentOverride.Obtained)]
-    public void TheEnvironmentSwitch_NamesTheStatus(string? text, ConsentOverride expected) =>
+    [InlineData("Required", ConsentOverride.Required)]
+    [InlineData("NOT-REQUIRED", ConsentOverride.NotRequired)]
+    public void TheEnvironmentSwitch_NamesTheStatus_InAnyLetterCase(string? text, ConsentOverride expected) =>
         Assert.Equal(expected, FileConsentClient.ParseOverride(text));
 
     [Fact]

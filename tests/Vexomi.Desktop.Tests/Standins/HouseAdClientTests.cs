@@ -146,11 +146,13 @@ public sealed class HouseAdClientTests
     [InlineData("ok", AdOutcome.Ok)]
     [InlineData("fail", AdOutcome.Fail)]
     [InlineData("empty", AdOutcome.Empty)]
-    public void TheEnvironmentSwitch_NamesTheOutcome(string? text, AdOutcome expected) =>
+    [InlineData("OK", AdOutcome.Ok)]
+    [InlineData("Fail", AdOutcome.Fail)]
+    public void TheEnvironmentSwitch_NamesTheOutcome_InAnyLetterCase(string? text, AdOutcome expected) =>
         Assert.Equal(expected, HouseAdClient.ParseOutcome(text));
 
     [Theory]
-    [InlineData("OK")]
+    [InlineData("okay")]
     [InlineData("none")]
     public void AnUnknownEnvironmentSwitch_IsRefusedWithTheChoices(string text)
     {

@@ -1,3 +1,5 @@
+using Vexomi.Engine.Files;
+
 namespace Vexomi.Engine.Tests.Fixtures;
 
 /// <summary>A fresh data directory for one test, removed afterwards.</summary>
@@ -16,8 +18,10 @@ public sealed class TempDirectory : IDisposable
     public void Dispose()
     {
         if (!Directory.Exists(Path)) return;
-        foreach (var file in Directory.EnumerateFiles(Path, "*", SearchOption.AllDirectories))
-            if (!OperatingSystem.IsWindows()) System.IO.File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        // Undo a chmod of a test; a link is left alone, since a mode set on it lands on what it points to (a device, say).
+        foreach (var file in new DirectoryInfo(Path).EnumerateFiles("*", SearchOption.AllDirectories))
+            if (!OperatingSystem.IsWindows() && file.LinkTarget is null && FileKinds.Of(file.FullName) == FileKind.Regular)
+                file.UnixFileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         Directory.Delete(Path, recursive: true);
     }
 }

@@ -9,6 +9,6 @@ public sealed class UnlessRootFactAttribute : FactAttribute
     public UnlessRootFactAttribute()
     {
         if (OperatingSystem.IsWindows()) Skip = "Unix file modes do not exist on Windows.";
-        else if (Environment.IsPrivilegedProcess) Skip = "Running as root, where mode 000 does not stop reads; the directory-in-the-way case covers an unreadable file.";
+        else if (Environment.IsPrivilegedProcess) Skip = "Running as root, where mode 000 does not stop reads; the desktop tests run this case as an ordinary user (BadPreferencesTests).";
     }
 }

@@ -176,6 +176,48 @@ public sealed class JsonPreferencesFileTests : IDisposable
         Assert.Equal("on", new JsonPreferencesFile(PrefsPath, new GameLog(), Moment).Load()["music"].Text);
     }
 
+    [Theory]
+    [MemberData(nameof(SpecialFiles.Kinds), MemberType = typeof(SpecialFiles))]
+    public async Task Anything_but_a_regular_file_is_moved_aside_with_one_error_line_and_saving_makes_a_regular_file(string kind)
+    {
+        SpecialFiles.Make(kind, PrefsPath);
+
+        var t = await SpecialFiles.WithinSeconds(App, PrefsPath);
+        t.Frames(5);
+        Assert.Empty(t.Game.Prefs.Values);
+        t.Game.Prefs.SetString("music", "off");
+        t.Game.Quit();
+
+        var error = Assert.Single(t.Lines);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains(AsideName, error.Text);
+        Assert.Equal([JsonPreferencesFile.FileName, AsideName], _dir.Names());
+        Assert.Null(new FileInfo(PrefsPath).LinkTarget);
+        Assert.Equal("off", new JsonPreferencesFile(PrefsPath, new GameLog(), Moment).Load()["music"].Text);
+    }
+
+    [Fact]
+    public void A_save_never_writes_through_a_link_at_the_temporary_path_or_at_the_file()
+    {
+        var other = _dir.File("other.txt");
+        File.WriteAllText(other, "not yours");
+        File.CreateSymbolicLink(PrefsPath + ".tmp", other);
+        var t = App();
+
+        t.Game.Prefs.SetString("music", "off");
+        t.Game.Quit();
+        File.Delete(PrefsPath);
+        File.CreateSymbolicLink(PrefsPath, other);
+        t.Game.Prefs.SetString("music", "on");
+        t.Game.Prefs.Flush();
+
+        Assert.Empty(t.Lines);
+        Assert.Equal("not yours", File.ReadAllText(other));
+        Assert.Null(new FileInfo(PrefsPath).LinkTarget);
+        Assert.Equal(["other.txt", JsonPreferencesFile.FileName], _dir.Names());
+        Assert.Equal("on", new JsonPreferencesFile(PrefsPath, new GameLog(), Moment).Load()["music"].Text);
+    }
+
     [Fact]
     public void A_file_over_a_megabyte_is_moved_aside_though_it_parses()
     {
