@@ -1,6 +1,5 @@
 using System.Globalization;
 using Vexomi.Engine.Core;
-using Vexomi.Engine.Input;
 using Vexomi.Engine.Platform;
 using Vexomi.Engine.UI;
 using Vexomi.Frame;
