@@ -4,7 +4,9 @@ namespace Vexomi.Engine.Animation;
 
 /// <summary>
 /// Triggers and integer parameters. Scene content maps a trigger to a clip, or to one clip per
-/// value of an integer parameter; a trigger with no clip is recorded and otherwise ignored.
+/// value of an integer parameter; a trigger with no clip is recorded and otherwise ignored. A
+/// trigger that content does not mean to animate is declared silent with its reason; any other
+/// trigger without a clip is noted, because it is most likely a misspelt name.
 /// </summary>
 public sealed class Animator
 {
@@ -17,6 +19,8 @@ public sealed class Animator
     private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (string Parameter, AnimationClip[] Clips)> _clipsByParameter = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _integers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _silent = new(StringComparer.Ordinal);
+    private readonly List<string> _unmapped = [];
     private readonly List<Playback> _playing = [];
     private readonly List<AnimationClip> _endedThisFrame = [];
     private readonly Action<Animator, string>? _onTrigger;
@@ -31,9 +35,23 @@ public sealed class Animator
 
     public bool IsPlaying => _playing.Count > 0;
 
+    /// <summary>Triggers fired with neither a clip nor a declaration that they are silent, each once.</summary>
+    public IReadOnlyList<string> UnmappedTriggers => _unmapped;
+
+    /// <summary>Triggers declared silent, with the reason content gave.</summary>
+    public IReadOnlyDictionary<string, string> SilentTriggers => _silent;
+
     public Animator Map(string trigger, AnimationClip clip)
     {
         _clips[trigger] = clip;
+        return this;
+    }
+
+    /// <summary>Declares that the trigger animates nothing, and why, so firing it is not taken for a slip.</summary>
+    public Animator Silent(string trigger, string because)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(because);
+        _silent[trigger] = because;
         return this;
     }
 
@@ -68,6 +86,7 @@ public sealed class Animator
             var index = GetInteger(byParameter.Parameter);
             if (index >= 0 && index < byParameter.Clips.Length) Play(byParameter.Clips[index]);
         }
+        else if (!_silent.ContainsKey(trigger) && !_unmapped.Contains(trigger)) _unmapped.Add(trigger);
     }
 
     public void SetInteger(string parameter, int value) => _integers[parameter] = value;
