@@ -24,10 +24,12 @@ public sealed class Animator
     private readonly List<Playback> _playing = [];
     private readonly List<AnimationClip> _endedThisFrame = [];
     private readonly Action<Animator, string>? _onTrigger;
+    private readonly RenderVersion _renderVersion;
 
-    public Animator(string name, Action<Animator, string>? onTrigger = null)
+    public Animator(string name, RenderVersion renderVersion, Action<Animator, string>? onTrigger = null)
     {
         Name = name;
+        _renderVersion = renderVersion;
         _onTrigger = onTrigger;
     }
 
@@ -74,7 +76,7 @@ public sealed class Animator
         }
         _playing.Add(new Playback { Clip = clip });
         clip.Apply(0);
-        RenderVersion.BumpMotion();
+        _renderVersion.BumpMotion();
     }
 
     public void SetTrigger(string trigger)
@@ -111,7 +113,7 @@ public sealed class Animator
             else _endedThisFrame.Add(clip);
         }
         _playing.RemoveRange(kept, _playing.Count - kept);
-        RenderVersion.BumpMotion();
+        _renderVersion.BumpMotion();
     }
 
     /// <summary>Every element a clip moves now, or moved to its end in the latest advance (may repeat).</summary>

@@ -35,11 +35,14 @@ public sealed class Game
         Scheduler = new DelayedCalls(Clock);
         Routines = new Routines(Clock);
         Prefs = new PreferencesStore(options.PreferencesFile ?? new NoPreferencesFile(), Log);
-        Overlay = new Element(null, 0, 0, GameOptions.CanvasWidth, GameOptions.CanvasHeight);
+        Overlay = new Element(null, 0, 0, GameOptions.CanvasWidth, GameOptions.CanvasHeight) { RenderVersion = RenderVersion };
         foreach (var scene in scenes) _scenes.Add(scene.Name, scene);
     }
 
     public GameClock Clock { get; } = new();
+
+    /// <summary>Moves whenever something on screen changes; the host draws only then.</summary>
+    public RenderVersion RenderVersion { get; } = new();
 
     public DelayedCalls Scheduler { get; }
 
@@ -198,6 +201,7 @@ public sealed class Game
         Scheduler.DropDestroyed();
 
         var scene = new Scene(sceneName, GameOptions.CanvasWidth, GameOptions.CanvasHeight);
+        scene.Root.RenderVersion = RenderVersion;
         CurrentScene = scene;
         content.Build(new SceneBuilder(this, scene));
         foreach (var behaviour in _behaviours.ToArray())

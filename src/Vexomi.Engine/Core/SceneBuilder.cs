@@ -35,7 +35,7 @@ public sealed class SceneBuilder
 
     public Animator Animator(string name)
     {
-        var animator = new Animator(name, Game.RecordTrigger);
+        var animator = new Animator(name, Game.RenderVersion, Game.RecordTrigger);
         Scene.Animators.Add(animator);
         return animator;
     }
