@@ -117,7 +117,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         var game = Game;
         if (CloseRequested || game.HasQuit) return false;
         var now = _clock.Elapsed.TotalSeconds;
-        var deltaTime = (float)Math.Clamp(now - _lastFrame, 0, 0.1);
+        var deltaTime = Options.FixedStep ? (float)FramePeriod : (float)Math.Clamp(now - _lastFrame, 0, 0.1);
         _lastFrame = now;
 
         PlatformClients.DrainMainThread(game);
@@ -136,7 +136,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         var resized = FitWindow();
         var screenshotDue = Options.ScreenshotPath is not null && !ScreenshotTaken && game.Clock.Time >= Options.ScreenshotAfter;
         var drawStart = _clock.Elapsed.TotalSeconds;
-        var whole = resized || uploaded || _particles.Alive || game.RenderVersion.Value != _drawnVersion || !ReferenceEquals(_drawnScene, game.CurrentScene);
+        var whole = Options.RedrawWhole || resized || uploaded || _particles.Alive || game.RenderVersion.Value != _drawnVersion || !ReferenceEquals(_drawnScene, game.CurrentScene);
         var drew = Render(game, whole);
         if (drew || screenshotDue || now - _lastDraw >= RepaintPeriod)
         {
