@@ -12,7 +12,7 @@ public interface IFrameDriver
 }
 
 /// <summary>Fixed 60 frames a second of virtual time, no window, no sound.</summary>
-public sealed class VirtualFrameDriver(Game game, Action? beforeFrame = null) : IFrameDriver
+public sealed class VirtualFrameDriver(Game game) : IFrameDriver
 {
     public const float FrameTime = 1f / 60f;
 
@@ -20,7 +20,6 @@ public sealed class VirtualFrameDriver(Game game, Action? beforeFrame = null) : 
 
     public bool Frame()
     {
-        beforeFrame?.Invoke();
         Game.Step(FrameTime);
         return !Game.HasQuit;
     }

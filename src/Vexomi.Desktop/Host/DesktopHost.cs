@@ -120,7 +120,6 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         var deltaTime = Options.FixedStep ? (float)FramePeriod : (float)Math.Clamp(now - _lastFrame, 0, 0.1);
         _lastFrame = now;
 
-        PlatformClients.DrainMainThread(game);
         ReadInput(game);
         var uploaded = _textures.UploadReady();
         var logicStart = _clock.Elapsed.TotalSeconds;

@@ -4,6 +4,8 @@ using Vexomi.Engine.UI;
 using Vexomi.Scenes;
 using Vexomi.Services;
 
+using Vexomi.Engine.Core;
+
 namespace Vexomi.Desktop.Standins;
 
 /// <summary>A status forced for tests and QA, whatever the user has answered.</summary>

@@ -4,6 +4,8 @@ using Vexomi.Engine.UI;
 using Vexomi.Scenes;
 using Vexomi.Services;
 
+using Vexomi.Engine.Core;
+
 namespace Vexomi.Desktop.Standins;
 
 /// <summary>How every ad load of the house-ad client ends.</summary>

@@ -11,7 +11,7 @@ namespace Vexomi.Engine.Core;
 
 /// <summary>
 /// The running app: scenes, objects, the frame loop and the shared services. One frame runs:
-/// clock, input (taps, then keys), per-frame steps, due delayed calls, due routine steps,
+/// work handed over from other threads, clock, input (taps, then keys), per-frame steps, due delayed calls, due routine steps,
 /// animation; then the host draws; then <see cref="EndFrame"/> runs end-of-frame routine steps
 /// and a requested scene load.
 /// </summary>
@@ -49,6 +49,9 @@ public sealed class Game
     public Routines Routines { get; }
 
     public InputQueue Input { get; } = new();
+
+    /// <summary>Work other threads hand to the game; run at the start of every frame.</summary>
+    public MainThreadQueue MainThread { get; } = new();
 
     public PreferencesStore Prefs { get; }
 
@@ -94,6 +97,8 @@ public sealed class Game
     /// <summary>One frame up to the drawing.</summary>
     public void RunFrame(float deltaTime)
     {
+        if (HasQuit) return;
+        MainThread.Drain();
         if (HasQuit || CurrentScene is null) return;
         Clock.Advance(deltaTime);
         Prefs.Now = Clock.Time;
