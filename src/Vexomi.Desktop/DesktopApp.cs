@@ -9,9 +9,6 @@ using Vexomi.Frame;
 
 namespace Vexomi.Desktop;
 
-/// <summary>Where the app runs: in a window in real time, or headless on a virtual clock.</summary>
-public enum RunKind { Window, Headless }
-
 /// <summary>
 /// The one place the desktop app is put together. In a window the stand-ins complete on worker
 /// threads, links and shares wait for the parental gate and copying uses the system clipboard;

@@ -1,10 +1,9 @@
 using System.Text.Json;
+using Vexomi.Engine.Core;
 using Vexomi.Engine.Diagnostics;
 using Vexomi.Engine.UI;
 using Vexomi.Scenes;
 using Vexomi.Services;
-
-using Vexomi.Engine.Core;
 
 namespace Vexomi.Desktop.Standins;
 

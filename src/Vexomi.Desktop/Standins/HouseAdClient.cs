@@ -1,10 +1,9 @@
 using Vexomi.Engine.Assets;
+using Vexomi.Engine.Core;
 using Vexomi.Engine.Platform;
 using Vexomi.Engine.UI;
 using Vexomi.Scenes;
 using Vexomi.Services;
-
-using Vexomi.Engine.Core;
 
 namespace Vexomi.Desktop.Standins;
 
