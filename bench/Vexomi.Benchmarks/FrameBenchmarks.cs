@@ -1,8 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Vexomi.Desktop;
 using Vexomi.Engine.Core;
-using Vexomi.Engine.Diagnostics;
-using Vexomi.Engine.Platform;
 using Vexomi.Engine.UI;
 using Vexomi.Frame;
 using Vexomi.Quiz;
@@ -23,8 +21,7 @@ public class FrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _game = VexomiApp.CreateGame(new GameOptions { Seed = 7, Log = new GameLog(), Platform = new RecordingPlatform() }, _ => { });
-        PlatformClients.Add(_game, null, ClientMode.Deterministic);
+        _game = DesktopApp.Headless(7, null);
         VexomiApp.Start(_game);
         Run(4);
         TapConsentIfShown();
@@ -56,11 +53,7 @@ public class FrameBenchmarks
 
     private void Run(double seconds)
     {
-        for (var i = 0; i < seconds * 60; i++)
-        {
-            PlatformClients.DrainMainThread(_game);
-            _game.Step(FrameTime);
-        }
+        for (var i = 0; i < seconds * 60; i++) _game.Step(FrameTime);
     }
 
     private void Tap(string name)

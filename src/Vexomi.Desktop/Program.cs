@@ -2,7 +2,6 @@ using Vexomi.Desktop.Assets;
 using Vexomi.Desktop.Cli;
 using Vexomi.Desktop.Headless;
 using Vexomi.Desktop.Host;
-using Vexomi.Engine.Core;
 using Vexomi.Engine.Diagnostics;
 using Vexomi.Engine.Platform;
 using Vexomi.Engine.Preferences;
@@ -47,8 +46,8 @@ public static class Program
         var log = new GameLog();
         log.AddSink(logFile.Write);
         var platform = new RecordingPlatform();
-        var game = CreateGame(options, log, platform, Engine.Audio.SilentAudio.Instance, dataDir, ClientMode.Deterministic);
-        var driver = new VirtualFrameDriver(game, () => PlatformClients.DrainMainThread(game));
+        var game = DesktopApp.Create(RunKind.Headless, SeedOf(options), log, platform, Engine.Audio.SilentAudio.Instance, PreferencesFile(dataDir, log), dataDir);
+        var driver = new VirtualFrameDriver(game);
         RunScript(options.ScriptPath!, driver, platform);
         game.Prefs.Flush();
         return 0;
@@ -69,7 +68,7 @@ public static class Program
             return 1;
         }
         var platform = new DesktopPlatform(log) { WindowId = host.NativeWindowId };
-        var game = CreateGame(options, log, platform, host.Audio, dataDir, ClientMode.Threaded, gameOf => new ParentalGate(gameOf));
+        var game = DesktopApp.Create(RunKind.Window, SeedOf(options), log, platform, host.Audio, PreferencesFile(dataDir, log), dataDir);
         platform.Gate = game.Services.Get<ParentalGate>();
         host.Attach(game);
 
@@ -94,9 +93,9 @@ public static class Program
 
     private static int RunMonkey(AppOptions options, int events)
     {
-        var seed = options.Seed ?? Environment.TickCount;
+        var seed = SeedOf(options);
         // The monkey's games log nowhere: a child hammering the quiz makes thousands of ad lines.
-        var monkey = new Monkey((store, gameSeed) => HeadlessGames.Create(gameSeed, store), seed);
+        var monkey = new Monkey((store, gameSeed) => DesktopApp.Headless(gameSeed, store), seed);
         var broken = monkey.Run(events);
         if (broken is not null)
         {
@@ -113,27 +112,8 @@ public static class Program
         new ScriptRunner(driver, platform, Console.Out).Run(reader);
     }
 
-    private static Game CreateGame(AppOptions options, GameLog log, IPlatform platform, Engine.Audio.IAudioBackend audio, string? dataDir, ClientMode mode, Func<Game, ParentalGate>? gate = null)
-    {
-        IPreferencesFile? prefs = dataDir is null
-            ? null
-            : new JsonPreferencesFile(Path.Combine(dataDir, JsonPreferencesFile.FileName), log, TimeProvider.System);
-        return CreateGame(options.Seed ?? Environment.TickCount, log, platform, audio, prefs, dataDir, mode, gate);
-    }
+    private static int SeedOf(AppOptions options) => options.Seed ?? Environment.TickCount;
 
-    private static Game CreateGame(int seed, GameLog log, IPlatform platform, Engine.Audio.IAudioBackend audio, IPreferencesFile? prefs, string? dataDir, ClientMode mode, Func<Game, ParentalGate>? gate = null)
-    {
-        var game = VexomiApp.CreateGame(
-            new GameOptions { Seed = seed, Log = log, Platform = platform, Audio = audio, PreferencesFile = prefs },
-            _ => { });
-        if (gate is null) PlatformClients.Add(game, dataDir, mode);
-        else
-        {
-            // The window shares and opens links only after a grown-up answered the gate.
-            var parentalGate = gate(game);
-            game.Services.Add(parentalGate);
-            PlatformClients.Add(game, dataDir, mode, new RaylibClipboard(), parentalGate);
-        }
-        return game;
-    }
+    private static JsonPreferencesFile? PreferencesFile(string? dataDir, GameLog log) =>
+        dataDir is null ? null : new JsonPreferencesFile(Path.Combine(dataDir, JsonPreferencesFile.FileName), log, TimeProvider.System);
 }

@@ -17,4 +17,6 @@ public sealed record AppOptions
     public string? ScriptPath { get; init; }
     public int? MonkeyEvents { get; init; }
     public string? ContactSheetPath { get; init; }
+    public bool FixedStep { get; init; }
+    public bool RedrawWhole { get; init; }
 }

@@ -1,6 +1,5 @@
 using System.CommandLine;
 using System.CommandLine.Help;
-using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Vexomi.Desktop.Cli;
@@ -22,6 +21,8 @@ public static class CommandLine
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window or audio on a virtual clock (with --script or --monkey)." };
     private static readonly Option<string> Script = new("--script") { Description = "Run a script of commands; - reads standard input.", HelpName = "FILE" };
     private static readonly Option<int> Monkey = new("--monkey") { Description = "Drive the app with random input and check its invariants.", HelpName = "EVENTS" };
+    private static readonly Option<bool> FixedStep = new("--fixed-step") { Description = "Advance the game by exactly 1/60 s a frame, for screenshots that repeat." };
+    private static readonly Option<bool> RedrawWhole = new("--redraw-whole") { Description = "Draw the whole screen in every frame, for checking the partial redraw." };
     private static readonly Option<string> ContactSheet = new("--contact-sheet") { Description = "Write one PNG with all sign pictures and their names, then exit.", HelpName = "PNG" };
 
     /// <summary>The parsed options, or null with an exit code when the run ends here (help, version, error).</summary>
@@ -29,7 +30,7 @@ public static class CommandLine
     {
         var root = new RootCommand("Vexomi: belajar rambu lalu lintas Indonesia, for children of 5 to 8.")
         {
-            Fullscreen, Window, SoftwareRenderer, DataDir, Seed, Mute, Screenshot, After, ExitAfter, Headless, Script, Monkey, ContactSheet,
+            Fullscreen, Window, SoftwareRenderer, DataDir, Seed, Mute, Screenshot, After, ExitAfter, Headless, Script, Monkey, FixedStep, RedrawWhole, ContactSheet,
         };
         (AppOptions?, int) Usage(string message)
         {
@@ -62,6 +63,8 @@ public static class CommandLine
             ScriptPath = result.GetValue(Script),
             MonkeyEvents = Given(result, Monkey) ? result.GetValue(Monkey) : null,
             ContactSheetPath = result.GetValue(ContactSheet),
+            FixedStep = result.GetValue(FixedStep),
+            RedrawWhole = result.GetValue(RedrawWhole),
         };
         if (result.GetValue(Window) is { } window)
         {
@@ -83,6 +86,8 @@ public static class CommandLine
             return Usage("--headless needs --script FILE or --monkey EVENTS");
         if (options.Headless && options.ScreenshotPath is not null)
             return Usage("--screenshot needs a window; leave out --headless");
+        if (options.Headless && (options.FixedStep || options.RedrawWhole))
+            return Usage("--fixed-step and --redraw-whole need a window; headless runs always step by 1/60 s");
         return (options, 0);
     }
 

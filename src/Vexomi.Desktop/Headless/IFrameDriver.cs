@@ -10,18 +10,3 @@ public interface IFrameDriver
     /// <summary>Runs one frame; false once the app can run no more (quit, window closed).</summary>
     bool Frame();
 }
-
-/// <summary>Fixed 60 frames a second of virtual time, no window, no sound.</summary>
-public sealed class VirtualFrameDriver(Game game, Action? beforeFrame = null) : IFrameDriver
-{
-    public const float FrameTime = 1f / 60f;
-
-    public Game Game { get; } = game;
-
-    public bool Frame()
-    {
-        beforeFrame?.Invoke();
-        Game.Step(FrameTime);
-        return !Game.HasQuit;
-    }
-}

@@ -21,6 +21,10 @@ public sealed class Invariants
         if (rateCount is < 0 or > 24) return $"\"ratecount\" is {rateCount}, not 0 to 24";
         var music = game.FindObjectsWithTag(MusicLoader.MusicTag).Count;
         if (music > 1) return $"{music} music objects are alive";
+        if (game.CurrentScene is { } scene)
+            foreach (var animator in scene.Animators)
+                if (animator.UnmappedTriggers.Count > 0)
+                    return $"the trigger \"{animator.UnmappedTriggers[0]}\" was fired at {animator.Name}, which has no clip for it and does not declare it silent";
 
         if (!ReferenceEquals(game.CurrentScene, _seenScene))
         {

@@ -64,7 +64,6 @@ public sealed class Monkey(Func<IPreferencesFile, int, Game> createGame, int see
         var until = _game.Clock.Time + seconds;
         do
         {
-            PlatformClients.DrainMainThread(_game);
             _game.Step(VirtualFrameDriver.FrameTime);
             Frames++;
             if (_game.CurrentScene is { } scene) _scenes.Add(scene.Name);

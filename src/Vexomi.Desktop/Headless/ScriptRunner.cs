@@ -1,7 +1,6 @@
 using System.Globalization;
 using Vexomi.Desktop.Cli;
 using Vexomi.Engine.Core;
-using Vexomi.Engine.Input;
 using Vexomi.Engine.Platform;
 using Vexomi.Engine.UI;
 using Vexomi.Frame;

@@ -117,10 +117,9 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         var game = Game;
         if (CloseRequested || game.HasQuit) return false;
         var now = _clock.Elapsed.TotalSeconds;
-        var deltaTime = (float)Math.Clamp(now - _lastFrame, 0, 0.1);
+        var deltaTime = Options.FixedStep ? (float)FramePeriod : (float)Math.Clamp(now - _lastFrame, 0, 0.1);
         _lastFrame = now;
 
-        PlatformClients.DrainMainThread(game);
         ReadInput(game);
         var uploaded = _textures.UploadReady();
         var logicStart = _clock.Elapsed.TotalSeconds;
@@ -136,7 +135,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         var resized = FitWindow();
         var screenshotDue = Options.ScreenshotPath is not null && !ScreenshotTaken && game.Clock.Time >= Options.ScreenshotAfter;
         var drawStart = _clock.Elapsed.TotalSeconds;
-        var whole = resized || uploaded || _particles.Alive || RenderVersion.Value != _drawnVersion || !ReferenceEquals(_drawnScene, game.CurrentScene);
+        var whole = Options.RedrawWhole || resized || uploaded || _particles.Alive || game.RenderVersion.Value != _drawnVersion || !ReferenceEquals(_drawnScene, game.CurrentScene);
         var drew = Render(game, whole);
         if (drew || screenshotDue || now - _lastDraw >= RepaintPeriod)
         {
@@ -171,14 +170,14 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         if (_roots.Length != 2 || !ReferenceEquals(_roots[0], scene?.Root ?? game.Overlay)) _roots = [scene?.Root ?? game.Overlay, game.Overlay];
         if (everything)
         {
-            _drawnVersion = RenderVersion.Value;
-            _drawnMotion = RenderVersion.Motion;
+            _drawnVersion = game.RenderVersion.Value;
+            _drawnMotion = game.RenderVersion.Motion;
             _drawnScene = scene;
             _renderer.RenderAll(_roots);
             return true;
         }
-        if (RenderVersion.Motion == _drawnMotion || scene is null) return false;
-        _drawnMotion = RenderVersion.Motion;
+        if (game.RenderVersion.Motion == _drawnMotion || scene is null) return false;
+        _drawnMotion = game.RenderVersion.Motion;
         _moved.Clear();
         foreach (var animator in scene.Animators) animator.CollectMoved(_moved);
         return _renderer.RenderMoved(_roots, _moved);

@@ -138,6 +138,8 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
         // Turned elements get the square their corners sweep; text may run past its box a little.
         var half = pose.Rotation % 360 == 0 ? new Vector2(w / 2, h / 2) : new Vector2(MathF.Sqrt(w * w + h * h) / 2);
         if (element is TextLabel label) half += new Vector2(label.FontSize * pose.Scale * _view * 0.3f);
+        // Raylib draws a rounded border outside the rectangle.
+        if (element.BorderWidth > 0 && element.Border.A > 0) half += new Vector2(element.BorderWidth * pose.Scale * _view);
         return new Rectangle(_left + pose.CentreX * _view - half.X, _top + pose.CentreY * _view - half.Y, half.X * 2, half.Y * 2);
     }
 

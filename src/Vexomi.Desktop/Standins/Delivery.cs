@@ -1,4 +1,5 @@
 using System.Runtime.ExceptionServices;
+using Vexomi.Engine.Core;
 
 namespace Vexomi.Desktop.Standins;
 

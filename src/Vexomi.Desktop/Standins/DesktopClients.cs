@@ -9,11 +9,10 @@ namespace Vexomi.Desktop.Standins;
 /// </summary>
 public static class DesktopClients
 {
-    public static void AddTo(Game game, MainThreadQueue mainThread, string? dataDirectory, IClipboard clipboard,
-        bool deterministic = false, IParentalGate? gate = null)
+    public static void AddTo(Game game, string? dataDirectory, IClipboard clipboard, bool deterministic = false, IParentalGate? gate = null)
     {
-        game.Services.Add<IAdClient>(new HouseAdClient(game.Overlay, mainThread, game.Platform, deterministic));
-        game.Services.Add<IConsentClient>(new FileConsentClient(dataDirectory, game.Overlay, mainThread, deterministic, log: game.Log));
+        game.Services.Add<IAdClient>(new HouseAdClient(game.Overlay, game.MainThread, game.Platform, deterministic));
+        game.Services.Add<IConsentClient>(new FileConsentClient(dataDirectory, game.Overlay, game.MainThread, deterministic, log: game.Log));
         game.Services.Add<IJavaBridge>(new DesktopJavaBridge(game.Overlay, game.Platform, clipboard, gate));
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Vexomi.Desktop.Cli;
+using Vexomi.Engine.Core;
 using Vexomi.Engine.Diagnostics;
 using Vexomi.Engine.Files;
 using Vexomi.Engine.UI;

@@ -1,5 +1,6 @@
 using Vexomi.Desktop.Cli;
 using Vexomi.Engine.Assets;
+using Vexomi.Engine.Core;
 using Vexomi.Engine.Platform;
 using Vexomi.Engine.UI;
 using Vexomi.Scenes;

@@ -24,14 +24,7 @@ public sealed record Track(Element Target, TweenProperty Property, Key[] Keys, E
             var t = Easing.Apply(Ease, (time - a.Time) / (b.Time - a.Time));
             value = a.Value + (b.Value - a.Value) * t;
         }
-        switch (Property)
-        {
-            case TweenProperty.OffsetX: Target.OffsetX = value; break;
-            case TweenProperty.OffsetY: Target.OffsetY = value; break;
-            case TweenProperty.Scale: Target.Scale = value; break;
-            case TweenProperty.Rotation: Target.Rotation = value; break;
-            case TweenProperty.Alpha: Target.Alpha = value; break;
-        }
+        Target.SetTweened(Property, value);
     }
 }
 

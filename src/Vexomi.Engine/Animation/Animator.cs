@@ -4,7 +4,9 @@ namespace Vexomi.Engine.Animation;
 
 /// <summary>
 /// Triggers and integer parameters. Scene content maps a trigger to a clip, or to one clip per
-/// value of an integer parameter; a trigger with no clip is recorded and otherwise ignored.
+/// value of an integer parameter; a trigger with no clip is recorded and otherwise ignored. A
+/// trigger that content does not mean to animate is declared silent with its reason; any other
+/// trigger without a clip is noted, because it is most likely a misspelt name.
 /// </summary>
 public sealed class Animator
 {
@@ -17,13 +19,17 @@ public sealed class Animator
     private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (string Parameter, AnimationClip[] Clips)> _clipsByParameter = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _integers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _silent = new(StringComparer.Ordinal);
+    private readonly List<string> _unmapped = [];
     private readonly List<Playback> _playing = [];
     private readonly List<AnimationClip> _endedThisFrame = [];
     private readonly Action<Animator, string>? _onTrigger;
+    private readonly RenderVersion _renderVersion;
 
-    public Animator(string name, Action<Animator, string>? onTrigger = null)
+    public Animator(string name, RenderVersion renderVersion, Action<Animator, string>? onTrigger = null)
     {
         Name = name;
+        _renderVersion = renderVersion;
         _onTrigger = onTrigger;
     }
 
@@ -31,9 +37,23 @@ public sealed class Animator
 
     public bool IsPlaying => _playing.Count > 0;
 
+    /// <summary>Triggers fired with neither a clip nor a declaration that they are silent, each once.</summary>
+    public IReadOnlyList<string> UnmappedTriggers => _unmapped;
+
+    /// <summary>Triggers declared silent, with the reason content gave.</summary>
+    public IReadOnlyDictionary<string, string> SilentTriggers => _silent;
+
     public Animator Map(string trigger, AnimationClip clip)
     {
         _clips[trigger] = clip;
+        return this;
+    }
+
+    /// <summary>Declares that the trigger animates nothing, and why, so firing it is not taken for a slip.</summary>
+    public Animator Silent(string trigger, string because)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(because);
+        _silent[trigger] = because;
         return this;
     }
 
@@ -56,7 +76,7 @@ public sealed class Animator
         }
         _playing.Add(new Playback { Clip = clip });
         clip.Apply(0);
-        RenderVersion.BumpMotion();
+        _renderVersion.BumpMotion();
     }
 
     public void SetTrigger(string trigger)
@@ -68,6 +88,7 @@ public sealed class Animator
             var index = GetInteger(byParameter.Parameter);
             if (index >= 0 && index < byParameter.Clips.Length) Play(byParameter.Clips[index]);
         }
+        else if (!_silent.ContainsKey(trigger) && !_unmapped.Contains(trigger)) _unmapped.Add(trigger);
     }
 
     public void SetInteger(string parameter, int value) => _integers[parameter] = value;
@@ -92,7 +113,7 @@ public sealed class Animator
             else _endedThisFrame.Add(clip);
         }
         _playing.RemoveRange(kept, _playing.Count - kept);
-        RenderVersion.BumpMotion();
+        _renderVersion.BumpMotion();
     }
 
     /// <summary>Every element a clip moves now, or moved to its end in the latest advance (may repeat).</summary>

@@ -1,5 +1,3 @@
-using Vexomi.Engine.Scheduling;
-
 namespace Vexomi.Engine.Core;
 
 /// <summary>

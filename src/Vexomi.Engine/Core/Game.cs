@@ -11,7 +11,7 @@ namespace Vexomi.Engine.Core;
 
 /// <summary>
 /// The running app: scenes, objects, the frame loop and the shared services. One frame runs:
-/// clock, input (taps, then keys), per-frame steps, due delayed calls, due routine steps,
+/// work handed over from other threads, clock, input (taps, then keys), per-frame steps, due delayed calls, due routine steps,
 /// animation; then the host draws; then <see cref="EndFrame"/> runs end-of-frame routine steps
 /// and a requested scene load.
 /// </summary>
@@ -35,17 +35,23 @@ public sealed class Game
         Scheduler = new DelayedCalls(Clock);
         Routines = new Routines(Clock);
         Prefs = new PreferencesStore(options.PreferencesFile ?? new NoPreferencesFile(), Log);
-        Overlay = new Element(null, 0, 0, GameOptions.CanvasWidth, GameOptions.CanvasHeight);
+        Overlay = new Element(null, 0, 0, GameOptions.CanvasWidth, GameOptions.CanvasHeight) { RenderVersion = RenderVersion };
         foreach (var scene in scenes) _scenes.Add(scene.Name, scene);
     }
 
     public GameClock Clock { get; } = new();
+
+    /// <summary>Moves whenever something on screen changes; the host draws only then.</summary>
+    public RenderVersion RenderVersion { get; } = new();
 
     public DelayedCalls Scheduler { get; }
 
     public Routines Routines { get; }
 
     public InputQueue Input { get; } = new();
+
+    /// <summary>Work other threads hand to the game; run at the start of every frame.</summary>
+    public MainThreadQueue MainThread { get; } = new();
 
     public PreferencesStore Prefs { get; }
 
@@ -91,6 +97,8 @@ public sealed class Game
     /// <summary>One frame up to the drawing.</summary>
     public void RunFrame(float deltaTime)
     {
+        if (HasQuit) return;
+        MainThread.Drain();
         if (HasQuit || CurrentScene is null) return;
         Clock.Advance(deltaTime);
         Prefs.Now = Clock.Time;
@@ -198,6 +206,7 @@ public sealed class Game
         Scheduler.DropDestroyed();
 
         var scene = new Scene(sceneName, GameOptions.CanvasWidth, GameOptions.CanvasHeight);
+        scene.Root.RenderVersion = RenderVersion;
         CurrentScene = scene;
         content.Build(new SceneBuilder(this, scene));
         foreach (var behaviour in _behaviours.ToArray())

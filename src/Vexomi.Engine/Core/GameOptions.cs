@@ -10,7 +10,8 @@ public sealed class GameOptions
     public const float CanvasWidth = 1280;
     public const float CanvasHeight = 720;
 
-    public int Seed { get; init; } = Environment.TickCount;
+    // Runs that name no seed get a fresh one; tests and scripts name theirs.
+    public int Seed { get; init; } = Random.Shared.Next();
 
     public GameLog Log { get; init; } = new();
 

@@ -1,8 +1,7 @@
 using Vexomi.Engine.Animation;
-using Key = Vexomi.Engine.Input.Key;
 using Vexomi.Engine.Assets;
-using Vexomi.Engine.Input;
 using Vexomi.Engine.UI;
+using Key = Vexomi.Engine.Input.Key;
 
 namespace Vexomi.Engine.Core;
 

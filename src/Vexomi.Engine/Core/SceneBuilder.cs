@@ -1,8 +1,7 @@
 using Vexomi.Engine.Animation;
-using Key = Vexomi.Engine.Input.Key;
 using Vexomi.Engine.Assets;
-using Vexomi.Engine.Input;
 using Vexomi.Engine.UI;
+using Key = Vexomi.Engine.Input.Key;
 
 namespace Vexomi.Engine.Core;
 
@@ -36,7 +35,7 @@ public sealed class SceneBuilder
 
     public Animator Animator(string name)
     {
-        var animator = new Animator(name, Game.RecordTrigger);
+        var animator = new Animator(name, Game.RenderVersion, Game.RecordTrigger);
         Scene.Animators.Add(animator);
         return animator;
     }

@@ -9,30 +9,3 @@ public interface IPlatform
     /// <summary>Hands a link to the system, which opens the app registered for its scheme.</summary>
     void OpenLink(string url);
 }
-
-/// <summary>Records what the app asked for; opens nothing.</summary>
-public sealed class RecordingPlatform : IPlatform
-{
-    private readonly object _gate = new();
-    private readonly List<string> _links = [];
-
-    public int KeepScreenOnCalls { get; private set; }
-
-    public void KeepScreenOn() => KeepScreenOnCalls++;
-
-    public void OpenLink(string url)
-    {
-        lock (_gate) _links.Add(url);
-    }
-
-    /// <summary>Links opened since the previous call.</summary>
-    public List<string> TakeLinks()
-    {
-        lock (_gate)
-        {
-            var links = new List<string>(_links);
-            _links.Clear();
-            return links;
-        }
-    }
-}

@@ -7,11 +7,3 @@ public interface IPreferencesFile
 
     void Save(IReadOnlyDictionary<string, PreferenceValue> values);
 }
-
-/// <summary>Keeps nothing between runs (tests, scripts without a data directory).</summary>
-public sealed class NoPreferencesFile : IPreferencesFile
-{
-    public IReadOnlyDictionary<string, PreferenceValue> Load() => new Dictionary<string, PreferenceValue>();
-
-    public void Save(IReadOnlyDictionary<string, PreferenceValue> values) { }
-}

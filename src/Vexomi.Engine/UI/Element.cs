@@ -13,6 +13,20 @@ public class Element
     private readonly List<Element> _children = [];
     private readonly List<Action> _tapHandlers = [];
     private bool _active = true;
+    private float _x;
+    private float _y;
+    private float _width;
+    private float _height;
+    private float _offsetX;
+    private float _offsetY;
+    private float _scale = 1f;
+    private float _rotation;
+    private float _alpha = 1f;
+    private Color _background = Color.Transparent;
+    private float _cornerRadius = 24f;
+    private Color _border = Color.Transparent;
+    private float _borderWidth;
+    private RenderVersion? _renderVersion;
 
     public Element(string? name = null, float x = 0, float y = 0, float width = 0, float height = 0)
     {
@@ -30,25 +44,142 @@ public class Element
 
     public IReadOnlyList<Element> Children => _children;
 
-    public float X { get; set; }
-    public float Y { get; set; }
-    public float Width { get; set; }
-    public float Height { get; set; }
+    public float X
+    {
+        get => _x;
+        set
+        {
+            if (_x == value) return;
+            _x = value;
+            Changed();
+        }
+    }
+    public float Y
+    {
+        get => _y;
+        set
+        {
+            if (_y == value) return;
+            _y = value;
+            Changed();
+        }
+    }
+    public float Width
+    {
+        get => _width;
+        set
+        {
+            if (_width == value) return;
+            _width = value;
+            Changed();
+        }
+    }
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            if (_height == value) return;
+            _height = value;
+            Changed();
+        }
+    }
 
-    public float OffsetX { get; set; }
-    public float OffsetY { get; set; }
-    public float Scale { get; set; } = 1f;
-    public float Rotation { get; set; }
-    public float Alpha { get; set; } = 1f;
+    public float OffsetX
+    {
+        get => _offsetX;
+        set
+        {
+            if (_offsetX == value) return;
+            _offsetX = value;
+            Changed();
+        }
+    }
+    public float OffsetY
+    {
+        get => _offsetY;
+        set
+        {
+            if (_offsetY == value) return;
+            _offsetY = value;
+            Changed();
+        }
+    }
+    public float Scale
+    {
+        get => _scale;
+        set
+        {
+            if (_scale == value) return;
+            _scale = value;
+            Changed();
+        }
+    }
+    public float Rotation
+    {
+        get => _rotation;
+        set
+        {
+            if (_rotation == value) return;
+            _rotation = value;
+            Changed();
+        }
+    }
+    public float Alpha
+    {
+        get => _alpha;
+        set
+        {
+            if (_alpha == value) return;
+            _alpha = value;
+            Changed();
+        }
+    }
 
     /// <summary>Fill colour of a panel; transparent draws nothing.</summary>
-    public Color Background { get; set; } = Color.Transparent;
+    public Color Background
+    {
+        get => _background;
+        set
+        {
+            if (_background == value) return;
+            _background = value;
+            Changed();
+        }
+    }
 
-    public float CornerRadius { get; set; } = 24f;
+    public float CornerRadius
+    {
+        get => _cornerRadius;
+        set
+        {
+            if (_cornerRadius == value) return;
+            _cornerRadius = value;
+            Changed();
+        }
+    }
 
-    public Color Border { get; set; } = Color.Transparent;
+    public Color Border
+    {
+        get => _border;
+        set
+        {
+            if (_border == value) return;
+            _border = value;
+            Changed();
+        }
+    }
 
-    public float BorderWidth { get; set; }
+    public float BorderWidth
+    {
+        get => _borderWidth;
+        set
+        {
+            if (_borderWidth == value) return;
+            _borderWidth = value;
+            Changed();
+        }
+    }
 
     public bool Active
     {
@@ -82,6 +213,18 @@ public class Element
 
     /// <summary>First operation bound to the element's tap, for naming.</summary>
     public string? BoundOperation { get; private set; }
+
+    /// <summary>The counters this tree reports its changes to: set on the roots of scenes and overlays.</summary>
+    public RenderVersion? RenderVersion
+    {
+        get
+        {
+            var root = this;
+            while (root.Parent is not null) root = root.Parent;
+            return root._renderVersion;
+        }
+        set => _renderVersion = value;
+    }
 
     public T Add<T>(T child) where T : Element
     {
@@ -130,6 +273,19 @@ public class Element
 
     public bool Contains(float x, float y) => WorldPose().Covers(x, y, Width, Height);
 
+    /// <summary>Animation moves these every frame and reports the motion itself; nothing else is told.</summary>
+    internal void SetTweened(Animation.TweenProperty property, float value)
+    {
+        switch (property)
+        {
+            case Animation.TweenProperty.OffsetX: _offsetX = value; break;
+            case Animation.TweenProperty.OffsetY: _offsetY = value; break;
+            case Animation.TweenProperty.Scale: _scale = value; break;
+            case Animation.TweenProperty.Rotation: _rotation = value; break;
+            case Animation.TweenProperty.Alpha: _alpha = value; break;
+        }
+    }
+
     /// <summary>Raised when something the host draws changes, so a still screen need not be redrawn.</summary>
-    protected void Changed() => RenderVersion.Bump();
+    protected void Changed() => RenderVersion?.Bump();
 }

@@ -10,6 +10,8 @@ public sealed class ImageElement : Element
     private Picture? _picture;
     private float _fill = 1f;
     private bool _enabled = true;
+    private FillMethod _fillMethod;
+    private Color _tint = Color.White;
 
     public ImageElement(string? name = null, float x = 0, float y = 0, float width = 0, float height = 0)
         : base(name, x, y, width, height)
@@ -39,7 +41,16 @@ public sealed class ImageElement : Element
         }
     }
 
-    public FillMethod FillMethod { get; set; }
+    public FillMethod FillMethod
+    {
+        get => _fillMethod;
+        set
+        {
+            if (_fillMethod == value) return;
+            _fillMethod = value;
+            Changed();
+        }
+    }
 
     /// <summary>Fill amount, always held within 0 to 1.</summary>
     public float Fill
@@ -54,5 +65,14 @@ public sealed class ImageElement : Element
         }
     }
 
-    public Color Tint { get; set; } = Color.White;
+    public Color Tint
+    {
+        get => _tint;
+        set
+        {
+            if (_tint == value) return;
+            _tint = value;
+            Changed();
+        }
+    }
 }

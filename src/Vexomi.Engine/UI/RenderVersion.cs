@@ -1,21 +1,22 @@
 namespace Vexomi.Engine.UI;
 
 /// <summary>
-/// A counter that moves whenever something drawn changes. The host compares it between frames
-/// and presents a new frame only when it moved, which keeps an idle screen cheap.
+/// Counters that move whenever something drawn changes. The host compares them between frames
+/// and presents a new frame only when one moved, which keeps an idle screen cheap. Each game has
+/// its own, reached by every element through the root of its tree.
 /// </summary>
-public static class RenderVersion
+public sealed class RenderVersion
 {
-    private static long _value;
-    private static long _motion;
+    private long _value;
+    private long _motion;
 
     /// <summary>Moves when something changes that may touch any part of the screen.</summary>
-    public static long Value => Interlocked.Read(ref _value);
+    public long Value => Interlocked.Read(ref _value);
 
     /// <summary>Moves when animators move elements; the host can redraw just where they are and were.</summary>
-    public static long Motion => Interlocked.Read(ref _motion);
+    public long Motion => Interlocked.Read(ref _motion);
 
-    public static void Bump() => Interlocked.Increment(ref _value);
+    public void Bump() => Interlocked.Increment(ref _value);
 
-    public static void BumpMotion() => Interlocked.Increment(ref _motion);
+    public void BumpMotion() => Interlocked.Increment(ref _motion);
 }

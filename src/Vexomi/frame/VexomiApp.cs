@@ -6,10 +6,10 @@ namespace Vexomi.Frame;
 /// <summary>Puts the app together: the scene set and the platform clients the host provides.</summary>
 public static class VexomiApp
 {
-    public static Game CreateGame(GameOptions options, Action<ServiceBag> addClients)
+    public static Game CreateGame(GameOptions options, Action<ServiceBag>? addClients = null)
     {
         var game = new Game(options, VexomiScenes.All());
-        addClients(game.Services);
+        addClients?.Invoke(game.Services);
         return game;
     }
 

@@ -2,10 +2,10 @@ using Vexomi.Engine.Animation;
 using Vexomi.Engine.Assets;
 using Vexomi.Engine.Audio;
 using Vexomi.Engine.Core;
-using Key = Vexomi.Engine.Input.Key;
 using Vexomi.Engine.Scheduling;
 using Vexomi.Engine.UI;
 using Vexomi.Frame;
+using Key = Vexomi.Engine.Input.Key;
 
 namespace Vexomi.Menu;
 

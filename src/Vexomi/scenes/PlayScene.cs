@@ -1,5 +1,4 @@
 using Vexomi.Engine.Animation;
-using Vexomi.Engine.Assets;
 using Vexomi.Engine.Core;
 using Vexomi.Engine.UI;
 using Vexomi.Frame;

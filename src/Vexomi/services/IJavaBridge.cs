@@ -19,21 +19,3 @@ public interface IJavaBridge
 
     IJavaObject? CallStatic(IJavaClass javaClass, string methodName, params object[] args);
 }
-
-public interface IJavaClass
-{
-    string Name { get; }
-}
-
-public interface IJavaObject
-{
-    string ClassName { get; }
-}
-
-/// <summary>The engine's player-activity class, whose static field gives the running activity.</summary>
-public static class PlayerActivity
-{
-    public const string ClassName = "com.vexomi.engine.PlayerActivity";
-
-    public const string CurrentActivityField = "currentActivity";
-}

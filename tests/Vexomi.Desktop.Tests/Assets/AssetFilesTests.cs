@@ -1,6 +1,5 @@
 using Raylib_cs;
 using Vexomi.Desktop.Assets;
-using Vexomi.Desktop.Headless;
 using Vexomi.Engine.Diagnostics;
 using Vexomi.Engine.Preferences;
 using Vexomi.Frame;
@@ -20,7 +19,7 @@ public class AssetFilesTests
     [MemberData(nameof(Scenes))]
     public void EveryAssetASceneUses_HasAFile(string sceneName)
     {
-        var game = HeadlessGames.Create(1, new MemoryPreferencesFile());
+        var game = DesktopApp.Headless(1, new MemoryPreferencesFile());
         game.Start(sceneName);
         var scene = game.CurrentScene!;
 

@@ -12,7 +12,7 @@ public class MonkeyTests
     [InlineData(13)]
     public void RandomInput_KeepsEveryInvariant(int seed)
     {
-        var monkey = new Monkey((store, gameSeed) => HeadlessGames.Create(gameSeed, store), seed);
+        var monkey = new Monkey((store, gameSeed) => DesktopApp.Headless(gameSeed, store), seed);
 
         var broken = monkey.Run(10_000);
 
@@ -27,7 +27,7 @@ public class MonkeyTests
         // A game whose store says the quiz scored 7: not a multiple of 10.
         var monkey = new Monkey((store, gameSeed) =>
         {
-            var game = HeadlessGames.Create(gameSeed, store);
+            var game = DesktopApp.Headless(gameSeed, store);
             game.Prefs.SetInt(PrefKeys.Score, 7);
             return game;
         }, seed: 99);

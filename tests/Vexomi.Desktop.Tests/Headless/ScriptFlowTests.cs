@@ -56,9 +56,9 @@ public class ScriptFlowTests
     private static (StringWriter Output, Action<TextReader> Run) Driver(int seed = 3)
     {
         var platform = new RecordingPlatform();
-        var game = HeadlessGames.Create(seed, new MemoryPreferencesFile(), platform: platform);
+        var game = DesktopApp.Headless(seed, new MemoryPreferencesFile(), platform: platform);
         var output = new StringWriter();
-        var runner = new ScriptRunner(new VirtualFrameDriver(game, () => PlatformClients.DrainMainThread(game)), platform, output);
+        var runner = new ScriptRunner(new VirtualFrameDriver(game), platform, output);
         return (output, runner.Run);
     }
 

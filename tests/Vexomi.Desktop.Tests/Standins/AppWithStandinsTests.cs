@@ -12,7 +12,6 @@ namespace Vexomi.Desktop.Tests.Standins;
 public sealed class AppWithStandinsTests : IDisposable
 {
     private readonly string _dataDir = Directory.CreateTempSubdirectory("vexomi-app-").FullName;
-    private readonly MainThreadQueue _queue = new();
     private readonly RecordingClipboard _clipboard = new();
     private readonly RecordingPlatform _platform = new();
     private readonly List<LogLine> _lines = [];
@@ -22,8 +21,8 @@ public sealed class AppWithStandinsTests : IDisposable
     {
         var log = new GameLog();
         log.AddSink(line => { lock (_lines) _lines.Add(line); });
-        _game = VexomiApp.CreateGame(new GameOptions { Seed = 3, Log = log, Platform = _platform }, _ => { });
-        DesktopClients.AddTo(_game, _queue, _dataDir, _clipboard, deterministic: true);
+        _game = VexomiApp.CreateGame(new GameOptions { Seed = 3, Log = log, Platform = _platform });
+        DesktopClients.AddTo(_game, _dataDir, _clipboard, deterministic: true);
     }
 
     public void Dispose() => Directory.Delete(_dataDir, recursive: true);
@@ -81,11 +80,7 @@ public sealed class AppWithStandinsTests : IDisposable
 
     private bool Shown(string name) => ElementDirectory.Find(_game, name)?.Shown ?? false;
 
-    private void Frame()
-    {
-        _queue.Drain();
-        _game.Step(1f / 60f);
-    }
+    private void Frame() => _game.Step(1f / 60f);
 
     private void Frames(int count)
     {

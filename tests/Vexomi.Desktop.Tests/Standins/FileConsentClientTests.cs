@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Vexomi.Desktop.Standins;
+using Vexomi.Engine.Core;
 using Vexomi.Engine.Diagnostics;
 using Vexomi.Services;
 

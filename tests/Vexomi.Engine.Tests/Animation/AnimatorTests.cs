@@ -57,6 +57,20 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void A_trigger_without_a_clip_is_noted_once_unless_declared_silent()
+    {
+        var stage = new Stage(s => s.Animator
+            .Map("known", new AnimationClip().Scale(s.Target, Ease.Linear, new Key(0, 2)))
+            .Map("by_index", "index", new AnimationClip().Scale(s.Target, Ease.Linear, new Key(0, 2)))
+            .Silent("quiet", because: "the state it marks has no motion"));
+
+        foreach (var trigger in new[] { "known", "quiet", "by_index", "typo", "typo", "other_typo" }) stage.Animator.SetTrigger(trigger);
+
+        Assert.Equal(["typo", "other_typo"], stage.Animator.UnmappedTriggers);
+        Assert.Equal("the state it marks has no motion", stage.Animator.SilentTriggers["quiet"]);
+    }
+
+    [Fact]
     public void A_mapped_clip_tweens_over_time_and_leaves_its_last_value()
     {
         var stage = new Stage(s => s.Animator.Map("pop", new AnimationClip().Scale(s.Target, Ease.Linear, new Key(0, 0), new Key(0.5f, 1.2f))));

@@ -40,12 +40,17 @@ public sealed class FrameOrderTests
 
         game.Input.Tap(50, 50);
         game.Input.Press(Key.Back);
+        // Handed over from another thread: runs first in the next frame, with no driver asked to.
+        var worker = new Thread(() => game.MainThread.Post(() => journal.Add($"handed over@{game.Clock.FrameCount}")));
+        worker.Start();
+        worker.Join();
         game.RunFrame(TestGame.FrameTime);
         journal.Add("draw");
         game.EndFrame();
 
         Assert.Equal(
             [
+                "handed over@0",
                 "tap@1",
                 "A.Update", "A saw Back=True", "B.Update",
                 "B.Ping", "A.Pong",

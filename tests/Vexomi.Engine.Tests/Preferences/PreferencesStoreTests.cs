@@ -1,4 +1,3 @@
-using Vexomi.Engine.Core;
 using Vexomi.Engine.Preferences;
 using Vexomi.Engine.Tests.Fixtures;
 

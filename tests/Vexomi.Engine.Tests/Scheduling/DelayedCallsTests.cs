@@ -1,4 +1,3 @@
-using Vexomi.Engine.Core;
 using Vexomi.Engine.Tests.Fixtures;
 
 namespace Vexomi.Engine.Tests.Scheduling;

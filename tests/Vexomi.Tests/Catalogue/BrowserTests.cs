@@ -1,8 +1,8 @@
 using Vexomi.Catalogue;
 using Vexomi.Frame;
 using Vexomi.Signs;
-using Key = Vexomi.Engine.Input.Key;
 using static Vexomi.Tests.Catalogue.KatalogRun;
+using Key = Vexomi.Engine.Input.Key;
 
 namespace Vexomi.Tests.Catalogue;
 

@@ -1,8 +1,8 @@
 using Vexomi.Catalogue;
+using Vexomi.Engine.UI;
 using Vexomi.Frame;
 using Vexomi.Services;
 using Vexomi.Signs;
-using Vexomi.Engine.UI;
 using static Vexomi.Tests.Catalogue.KatalogRun;
 
 namespace Vexomi.Tests.Catalogue;

@@ -1,5 +1,4 @@
 using Vexomi.Engine.Assets;
-using Vexomi.Engine.Core;
 using Vexomi.Frame;
 
 namespace Vexomi.Tests.Quiz;
@@ -42,9 +41,17 @@ public sealed class FeedbackTests
 
         var expected = new Dictionary<string, double>
         {
-            ["move"] = 1.0, ["point"] = 1.7, ["score"] = 2.0, ["particles on"] = 2.0, ["particles off"] = 2.2,
-            ["praise shown"] = 2.5, ["selamat_enable"] = 2.5, ["praise voice"] = 2.7, ["selamat_disable"] = 4.5,
-            ["praise hidden"] = 5.5, ["next pictures"] = 6.0,
+            ["move"] = 1.0,
+            ["point"] = 1.7,
+            ["score"] = 2.0,
+            ["particles on"] = 2.0,
+            ["particles off"] = 2.2,
+            ["praise shown"] = 2.5,
+            ["selamat_enable"] = 2.5,
+            ["praise voice"] = 2.7,
+            ["selamat_disable"] = 4.5,
+            ["praise hidden"] = 5.5,
+            ["next pictures"] = 6.0,
         };
         Assert.Equal(expected.Keys.Order(), firsts.Keys.Order());
         foreach (var (what, at) in expected) QuizRun.AssertAt(at, firsts[what]);

@@ -1,5 +1,4 @@
 using Vexomi.Engine.Assets;
-using Vexomi.Engine.Core;
 using Vexomi.Frame;
 using Vexomi.Quiz;
 using Vexomi.Signs;

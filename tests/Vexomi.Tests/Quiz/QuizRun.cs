@@ -49,18 +49,23 @@ internal sealed class QuizRun
         return run;
     }
 
-    public ImageElement[] Slots => [C.objectImageA, C.objectImageB, C.objectImageC, C.objectImageD];
+    /// <summary>The four cards as the screen has them, found by name, not through the controller's fields.</summary>
+    public ImageElement[] Slots => [.. SlotNames.Select(App.El<ImageElement>)];
 
     public int TimeLeft => (int)TimeLeftField.GetValue(C)!;
 
     public int Countdowns => App.Game.Routines.Count(C, "LoseTime");
 
-    /// <summary>Index of the slot whose label is the question text, as a child who knows the sign finds it.</summary>
+    /// <summary>
+    /// Index of the slot whose picture is the sign asked for, as a child who knows the sign finds
+    /// it: by the picture on the card, through the sign table, never through the controller's labels.
+    /// </summary>
     public int RightSlot()
     {
+        var slots = Slots;
         for (var i = 0; i < 4; i++)
-            if (C.textPertanyaan[i].Text == C.textObject.Text) return i;
-        throw new Xunit.Sdk.XunitException($"No slot label equals the question '{C.textObject.Text}'.");
+            if (slots[i].Picture is { } picture && SignOf(picture).QuizLabel == C.textObject.Text) return i;
+        throw new Xunit.Sdk.XunitException($"No card shows the sign asked for, '{C.textObject.Text}'.");
     }
 
     public int WrongSlot() => (RightSlot() + 1) % 4;

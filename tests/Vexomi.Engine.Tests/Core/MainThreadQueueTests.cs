@@ -1,6 +1,6 @@
-using Vexomi.Desktop.Standins;
+using Vexomi.Engine.Core;
 
-namespace Vexomi.Desktop.Tests.Standins;
+namespace Vexomi.Engine.Tests.Core;
 
 public sealed class MainThreadQueueTests
 {

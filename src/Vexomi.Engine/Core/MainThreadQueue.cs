@@ -1,10 +1,10 @@
 using System.Collections.Concurrent;
 
-namespace Vexomi.Desktop.Standins;
+namespace Vexomi.Engine.Core;
 
 /// <summary>
-/// Work handed to the main thread by the stand-ins' worker threads. Any thread may post; the host
-/// drains the queue on the main thread once every frame, before the frame's game work.
+/// Work handed to the main thread by worker threads (platform clients). Any thread may post; the game
+/// drains the queue at the start of every frame, before the frame's other work.
 /// </summary>
 public sealed class MainThreadQueue
 {

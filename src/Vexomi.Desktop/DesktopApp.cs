@@ -1,0 +1,36 @@
+using Vexomi.Desktop.Host;
+using Vexomi.Desktop.Standins;
+using Vexomi.Engine.Audio;
+using Vexomi.Engine.Core;
+using Vexomi.Engine.Diagnostics;
+using Vexomi.Engine.Platform;
+using Vexomi.Engine.Preferences;
+using Vexomi.Frame;
+
+namespace Vexomi.Desktop;
+
+/// <summary>
+/// The one place the desktop app is put together. In a window the stand-ins complete on worker
+/// threads, links and shares wait for the parental gate and copying uses the system clipboard;
+/// headless, completions arrive on the next frame and the clipboard is a record.
+/// </summary>
+public static class DesktopApp
+{
+    public static Game Create(RunKind kind, int seed, GameLog log, IPlatform platform, IAudioBackend audio, IPreferencesFile? prefs, string? dataDir)
+    {
+        var game = VexomiApp.CreateGame(new GameOptions { Seed = seed, Log = log, Platform = platform, Audio = audio, PreferencesFile = prefs });
+        if (kind == RunKind.Headless)
+        {
+            DesktopClients.AddTo(game, dataDir, new RecordingClipboard(), deterministic: true);
+            return game;
+        }
+        var gate = new ParentalGate(game);
+        game.Services.Add(gate);
+        DesktopClients.AddTo(game, dataDir, new RaylibClipboard(), deterministic: false, gate);
+        return game;
+    }
+
+    /// <summary>The real app without window or sound, for scripts, the monkey, tests and benchmarks.</summary>
+    public static Game Headless(int seed, IPreferencesFile? prefs, GameLog? log = null, IPlatform? platform = null, string? dataDir = null) =>
+        Create(RunKind.Headless, seed, log ?? new GameLog(), platform ?? new RecordingPlatform(), SilentAudio.Instance, prefs, dataDir);
+}

@@ -1,0 +1,17 @@
+using Vexomi.Engine.Core;
+
+namespace Vexomi.Desktop.Headless;
+
+/// <summary>Fixed 60 frames a second of virtual time, no window, no sound.</summary>
+public sealed class VirtualFrameDriver(Game game) : IFrameDriver
+{
+    public const float FrameTime = 1f / 60f;
+
+    public Game Game { get; } = game;
+
+    public bool Frame()
+    {
+        Game.Step(FrameTime);
+        return !Game.HasQuit;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Vexomi.Services;
+
+public enum AdPosition { Top, Bottom }

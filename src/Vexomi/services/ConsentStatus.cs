@@ -1,0 +1,3 @@
+namespace Vexomi.Services;
+
+public enum ConsentStatus { Unknown, NotRequired, Required, Obtained }

@@ -1,0 +1,3 @@
+namespace Vexomi.Services;
+
+public enum DebugGeography { Disabled, EEA, NotEEA }

@@ -1,0 +1,6 @@
+namespace Vexomi.Services;
+
+public interface IJavaClass
+{
+    string Name { get; }
+}

@@ -1,0 +1,6 @@
+namespace Vexomi.Services;
+
+public interface IJavaObject
+{
+    string ClassName { get; }
+}

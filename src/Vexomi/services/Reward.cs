@@ -1,0 +1,3 @@
+namespace Vexomi.Services;
+
+public readonly record struct Reward(double Amount, string Type);
