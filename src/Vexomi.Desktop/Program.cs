@@ -2,6 +2,7 @@ using Vexomi.Desktop.Assets;
 using Vexomi.Desktop.Cli;
 using Vexomi.Desktop.Headless;
 using Vexomi.Desktop.Host;
+using Vexomi.Desktop.Standins;
 using Vexomi.Engine.Core;
 using Vexomi.Engine.Diagnostics;
 using Vexomi.Engine.Platform;
@@ -68,9 +69,9 @@ public static class Program
             Console.Error.WriteLine($"vexomi: {failure}");
             return 1;
         }
-        var platform = new DesktopPlatform(log) { WindowId = host.NativeWindowId };
-        var game = CreateGame(options, log, platform, host.Audio, dataDir, ClientMode.Threaded, gameOf => new ParentalGate(gameOf));
-        platform.Gate = game.Services.Get<ParentalGate>();
+        var platform = new DesktopPlatform { WindowId = host.NativeWindowId };
+        var game = CreateGame(options, log, platform, host.Audio, dataDir, ClientMode.Threaded);
+        host.Gate = game.Services.Find<ParentalGate>();
         host.Attach(game);
 
         if (options.ScriptPath is { } script)
@@ -113,27 +114,31 @@ public static class Program
         new ScriptRunner(driver, platform, Console.Out).Run(reader);
     }
 
-    private static Game CreateGame(AppOptions options, GameLog log, IPlatform platform, Engine.Audio.IAudioBackend audio, string? dataDir, ClientMode mode, Func<Game, ParentalGate>? gate = null)
+    private static Game CreateGame(AppOptions options, GameLog log, IPlatform platform, Engine.Audio.IAudioBackend audio, string? dataDir, ClientMode mode)
     {
         IPreferencesFile? prefs = dataDir is null
             ? null
             : new JsonPreferencesFile(Path.Combine(dataDir, JsonPreferencesFile.FileName), log, TimeProvider.System);
-        return CreateGame(options.Seed ?? Environment.TickCount, log, platform, audio, prefs, dataDir, mode, gate);
+        return CreateGame(options.Seed ?? Environment.TickCount, log, platform, audio, prefs, dataDir, mode);
     }
 
-    private static Game CreateGame(int seed, GameLog log, IPlatform platform, Engine.Audio.IAudioBackend audio, IPreferencesFile? prefs, string? dataDir, ClientMode mode, Func<Game, ParentalGate>? gate = null)
+    private static Game CreateGame(int seed, GameLog log, IPlatform platform, Engine.Audio.IAudioBackend audio, IPreferencesFile? prefs, string? dataDir, ClientMode mode)
     {
         var game = VexomiApp.CreateGame(
             new GameOptions { Seed = seed, Log = log, Platform = platform, Audio = audio, PreferencesFile = prefs },
             _ => { });
-        if (gate is null) PlatformClients.Add(game, dataDir, mode);
-        else
+        if (platform is not DesktopPlatform desktop)
         {
-            // The window shares and opens links only after a grown-up answered the gate.
-            var parentalGate = gate(game);
-            game.Services.Add(parentalGate);
-            PlatformClients.Add(game, dataDir, mode, new RaylibClipboard(), parentalGate);
+            PlatformClients.Add(game, dataDir, mode);
+            return game;
         }
+        // The window shares, opens links and shows the privacy choice only after a grown-up answered the gate.
+        var clipboard = new RaylibClipboard();
+        ParentalGate? gate = null;
+        var queue = PlatformClients.Add(game, dataDir, mode, clipboard, mainThread => gate = new ParentalGate(game, mainThread, new Random()));
+        game.Services.Add(gate!);
+        var failed = new LinkFailedMessage(game.Overlay, clipboard);
+        desktop.Attach(gate, new LinkOpener(log, queue, OpenerCommands.System, failed.Show));
         return game;
     }
 }

@@ -4,8 +4,8 @@ using Vexomi.Services;
 namespace Vexomi.Desktop.Standins;
 
 /// <summary>
-/// Registers the desktop stand-ins of the three platform clients; call it on the main thread before
-/// the first scene. A null data directory keeps the consent answer in memory.
+/// Registers the desktop stand-ins of the three platform clients and the privacy choice; call it
+/// on the main thread before the first scene. A null data directory keeps the consent answer in memory.
 /// </summary>
 public static class DesktopClients
 {
@@ -13,7 +13,9 @@ public static class DesktopClients
         bool deterministic = false, IParentalGate? gate = null)
     {
         game.Services.Add<IAdClient>(new HouseAdClient(game.Overlay, mainThread, game.Platform, deterministic));
-        game.Services.Add<IConsentClient>(new FileConsentClient(dataDirectory, game.Overlay, mainThread, deterministic, log: game.Log));
+        var consent = new FileConsentClient(dataDirectory, game.Overlay, mainThread, deterministic, log: game.Log, gate: gate);
+        game.Services.Add<IConsentClient>(consent);
+        game.Services.Add<IPrivacyOptions>(consent);
         game.Services.Add<IJavaBridge>(new DesktopJavaBridge(game.Overlay, game.Platform, clipboard, gate));
     }
 }

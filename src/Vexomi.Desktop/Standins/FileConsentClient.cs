@@ -12,11 +12,15 @@ public enum ConsentOverride { None, Required, NotRequired, Obtained }
 /// <summary>
 /// The consent client of the desktop. The user's answer is kept in consent.json in the data
 /// directory (in memory only when there is none); under the EEA debug geography the status reads required until the user has answered.
-/// The form is the in-window modal "consent-form" with "consent-agree" and "consent-decline".
-/// Completions arrive on a worker thread after a short delay (or on the next frame, deterministically).
-/// Construct it on the main thread.
+/// The form is the in-window modal "consent-form" with "consent-agree", "consent-decline" and
+/// "consent-choice" (the current answer, when there is one). A form that will be required goes up
+/// as soon as the update is asked for, before the scene's first frame, so nothing under it can be
+/// tapped first; the completions still arrive as the flow expects, on a worker thread after a short
+/// delay (or on the next frame, deterministically). The privacy choice shows the same form again,
+/// behind the parental gate, and an answer there replaces the saved one. Construct it and call it
+/// on the main thread.
 /// </summary>
-public sealed class FileConsentClient : IConsentClient
+public sealed class FileConsentClient : IConsentClient, IPrivacyOptions
 {
     public const string FileName = "consent.json";
     public const string EnvironmentVariable = "VEXOMI_CONSENT";
@@ -28,11 +32,13 @@ public sealed class FileConsentClient : IConsentClient
     private readonly Element _overlay;
     private readonly Delivery _delivery;
     private readonly GameLog? _log;
+    private readonly IParentalGate? _parentalGate;
     private bool _updated;
     private bool _eea;
     private string? _choice;
     private Action<FormError?>? _onDismissed;
     private Element? _form;
+    private TextLabel? _current;
 
     /// <param name="dataDirectory">Where consent.json is kept, made when the answer is first saved; null keeps the answer in memory.</param>
     /// <param name="overlay">The game's overlay, above every scene.</param>
@@ -41,9 +47,11 @@ public sealed class FileConsentClient : IConsentClient
     /// <param name="forced">Forced status; null reads VEXOMI_CONSENT (none when unset).</param>
     /// <param name="delay">Worker-thread delay; 300 ms when null.</param>
     /// <param name="log">Where a file that cannot be read or written is reported.</param>
+    /// <param name="gate">Asked before the privacy choice opens; null opens it at once (runs without a window).</param>
     public FileConsentClient(string? dataDirectory, Element overlay, MainThreadQueue mainThread, bool deterministic = false,
-        ConsentOverride? forced = null, TimeSpan? delay = null, GameLog? log = null)
+        ConsentOverride? forced = null, TimeSpan? delay = null, GameLog? log = null, IParentalGate? gate = null)
     {
+        _parentalGate = gate;
         FilePath = dataDirectory is null ? null : Path.Combine(dataDirectory, FileName);
         _overlay = overlay;
         _delivery = new Delivery(mainThread, deterministic, delay ?? Delivery.DefaultDelay);
@@ -67,18 +75,20 @@ public sealed class FileConsentClient : IConsentClient
         {
             lock (_gate)
             {
-                if (!_updated) return ConsentStatus.Unknown;
-                return Forced switch
-                {
-                    ConsentOverride.Required => ConsentStatus.Required,
-                    ConsentOverride.NotRequired => ConsentStatus.NotRequired,
-                    ConsentOverride.Obtained => ConsentStatus.Obtained,
-                    _ when !_eea => ConsentStatus.NotRequired,
-                    _ => _choice is null ? ConsentStatus.Required : ConsentStatus.Obtained,
-                };
+                return _updated ? StatusNow() : ConsentStatus.Unknown;
             }
         }
     }
+
+    // Call under the lock.
+    private ConsentStatus StatusNow() => Forced switch
+    {
+        ConsentOverride.Required => ConsentStatus.Required,
+        ConsentOverride.NotRequired => ConsentStatus.NotRequired,
+        ConsentOverride.Obtained => ConsentStatus.Obtained,
+        _ when !_eea => ConsentStatus.NotRequired,
+        _ => _choice is null ? ConsentStatus.Required : ConsentStatus.Obtained,
+    };
 
     public static ConsentOverride OverrideFromEnvironment() => ParseOverride(Environment.GetEnvironmentVariable(EnvironmentVariable));
 
@@ -93,19 +103,29 @@ public sealed class FileConsentClient : IConsentClient
 
     public void Update(ConsentRequestParameters request, Action<FormError?> onUpdated)
     {
-        var eea = request.ConsentDebugSettings?.DebugGeography == DebugGeography.EEA;
+        // Read now, on the main thread: whether the form will be needed is known before the first frame.
+        var choice = ReadChoice();
+        bool required;
+        lock (_gate)
+        {
+            _eea = request.ConsentDebugSettings?.DebugGeography == DebugGeography.EEA;
+            // Without a file the answer lives in memory; a later update must not forget it.
+            if (FilePath is not null || choice is not null) _choice = choice;
+            required = StatusNow() == ConsentStatus.Required;
+        }
+        if (required) Open();
         _delivery.Later(() =>
         {
-            var choice = ReadChoice();
-            lock (_gate)
-            {
-                _eea = eea;
-                // Without a file the answer lives in memory; a later update must not forget it.
-                if (FilePath is not null || choice is not null) _choice = choice;
-                _updated = true;
-            }
+            lock (_gate) _updated = true;
             onUpdated(null);
         });
+    }
+
+    /// <summary>Shows the form again with the current answer, once the gate is passed.</summary>
+    public void ShowPrivacyOptions()
+    {
+        if (_parentalGate is null) Open();
+        else _parentalGate.Ask(GateTarget.Privacy, Open);
     }
 
     public bool IsConsentFormAvailable()
@@ -133,23 +153,32 @@ public sealed class FileConsentClient : IConsentClient
     private void Open()
     {
         _form ??= Build();
+        string? choice;
+        lock (_gate) choice = _choice;
+        _current!.Text = choice switch
+        {
+            Agree => "Pilihan sekarang: Setuju",
+            Decline => "Pilihan sekarang: Tidak setuju",
+            _ => "",
+        };
         OverlayUi.Raise(_overlay, _form);
         _form.Active = true;
     }
 
+    /// <summary>An answer to the form, whichever way it was opened; a pending show completes with it.</summary>
     private void Answer(string choice)
     {
+        if (_form is not { Active: true }) return;
         Action<FormError?>? onDismissed;
         lock (_gate)
         {
             onDismissed = _onDismissed;
-            if (onDismissed is null) return;
             _onDismissed = null;
             _choice = choice;
         }
         Save(choice);
-        _form!.Active = false;
-        _delivery.Later(() => onDismissed(null));
+        _form.Active = false;
+        if (onDismissed is not null) _delivery.Later(() => onDismissed(null));
     }
 
     private string? ReadChoice()
@@ -200,22 +229,25 @@ public sealed class FileConsentClient : IConsentClient
 
     private Element Build()
     {
-        var (dimmer, card) = OverlayUi.ModalCard(_overlay, "consent-form", 140, 40, 1000, 640);
-        Ui.Text(card, null, "Untuk Ayah dan Ibu", 0, 24, 1000, 70, 52, "#9B5DE5", "#FFFFFF");
+        var (dimmer, card) = OverlayUi.ModalCard(_overlay, "consent-form", 140, 30, 1000, 660);
+        Ui.Text(card, null, "Untuk Ayah dan Ibu", 0, 20, 1000, 64, 50, "#9B5DE5", "#FFFFFF");
         var text = Ui.Text(card, null,
-            "Vexomi gratis karena menampilkan iklan. Untuk memilih dan menghitung iklan, penyedia iklan dapat memakai " +
-            "data dari perangkat ini, seperti pengenal iklan, alamat IP, dan perkiraan lokasi. Vexomi dibuat untuk anak-anak, " +
-            "jadi iklannya tidak disesuaikan dengan minat pribadi.",
-            60, 110, 880, 250, 30, OverlayUi.Ink, "#FFFFFF");
+            "Vexomi gratis. Di dalamnya ada iklan kecil, tetapi hanya iklan aplikasi anak buatan kami sendiri. " +
+            "Iklan itu sudah ada di dalam Vexomi: tidak ada data yang dikirim ke luar perangkat ini, tidak ada " +
+            "penyedia iklan lain, dan tidak ada yang melacak anak Ayah dan Ibu.",
+            60, 96, 880, 250, 30, OverlayUi.Ink, "#FFFFFF");
         text.Bold = false;
         text.Align = TextAlign.Left;
         var note = Ui.Text(card, null,
-            "Bila Anda tidak setuju, iklan tetap ada tetapi tidak memakai data itu. Pilihan Anda disimpan di perangkat ini.",
-            60, 360, 880, 110, 28, OverlayUi.Ink, "#FFFFFF");
+            "Apa pun pilihan Ayah dan Ibu, Vexomi tetap sama. Pilihan ini disimpan di perangkat ini saja " +
+            "dan bisa diubah kapan saja di Pengaturan, lewat tombol Privasi.",
+            60, 346, 880, 120, 28, OverlayUi.Ink, "#FFFFFF");
         note.Bold = false;
         note.Align = TextAlign.Left;
-        OverlayUi.TextButton(card, "consent-agree", "Setuju", 110, 490, 360, 110, "#2A9D8F", () => Answer(Agree));
-        OverlayUi.TextButton(card, "consent-decline", "Tidak setuju", 530, 490, 360, 110, "#E76F51", () => Answer(Decline));
+        _current = Ui.Text(card, "consent-choice", "", 60, 466, 880, 44, 30, "#2A9D8F", "#FFFFFF");
+        // Equal in size, colour and weight: neither answer is the one the form leans to.
+        OverlayUi.TextButton(card, "consent-agree", "Setuju", 110, 520, 360, 110, "#457B9D", () => Answer(Agree));
+        OverlayUi.TextButton(card, "consent-decline", "Tidak setuju", 530, 520, 360, 110, "#457B9D", () => Answer(Decline));
         dimmer.Active = false;
         return dimmer;
     }

@@ -132,7 +132,7 @@ public sealed class DesktopJavaBridgeTests
     {
         private Action? _onPassed;
 
-        public void Ask(Action onPassed) => _onPassed = onPassed;
+        public void Ask(GateTarget target, Action onPassed) => _onPassed = onPassed;
 
         public void Pass() => _onPassed!();
     }
