@@ -4,12 +4,14 @@ namespace Vexomi.Desktop.Host;
 
 /// <summary>
 /// A grown-up sum: a times table from 6 to 9 or an addition of two two-digit numbers with a carry,
-/// written in digits, with four choices. The right value sits at a random rank among them, and
-/// the others lie at random distances, so neither position, rank nor spacing gives it away.
+/// written in digits, with six choices. The right value sits at a random rank among them, and
+/// the others lie at random distances, so neither position, rank nor spacing gives it away. Six,
+/// not four: a child who guesses, and asks again at once after every pass, gets through about once
+/// in five 30-second locks (a guess passes one time in six), safely under one in four.
 /// </summary>
 public sealed record GateQuestion(string Text, int Answer, IReadOnlyList<int> Choices)
 {
-    public const int ChoiceCount = 4;
+    public const int ChoiceCount = 6;
 
     // Distractors lie at most this far from the answer, so none is obviously absurd.
     private const int Spread = 12;
@@ -53,6 +55,6 @@ public sealed record GateQuestion(string Text, int Answer, IReadOnlyList<int> Ch
         return picked;
     }
 
-    /// <summary>How many choices are smaller than the answer: 0 to 3.</summary>
+    /// <summary>How many choices are smaller than the answer: 0 to 5.</summary>
     public int Rank => Choices.Count(c => c < Answer);
 }

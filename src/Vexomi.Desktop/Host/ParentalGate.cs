@@ -14,7 +14,7 @@ public enum GateKey { Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Di
 /// <see cref="GateQuestion"/>), tapped or typed. A right answer lets exactly the one action that
 /// asked go on; a wrong one locks the gate for 30 s of game time, with a countdown, and nothing
 /// leaves the app meanwhile. Elements: "parental-gate" with "parental-gate-question",
-/// "parental-gate-target", "parental-gate-0".."parental-gate-3", "parental-gate-entry",
+/// "parental-gate-target", "parental-gate-0".."parental-gate-5", "parental-gate-entry",
 /// "parental-gate-close" and, while locked, "parental-gate-lock". Runs on the main thread.
 /// </summary>
 public sealed class ParentalGate : IParentalGate
@@ -55,9 +55,9 @@ public sealed class ParentalGate : IParentalGate
         for (var i = 0; i < _choices.Length; i++)
         {
             var index = i;
-            var choice = _choicesRow.Add(new TextLabel($"parental-gate-{i}", 60 + i * 200, 0, 180, 130)
+            var choice = _choicesRow.Add(new TextLabel($"parental-gate-{i}", 25 + i * 144, 0, 130, 130)
             {
-                FontSize = 60,
+                FontSize = 56,
                 Color = Color.White,
                 Outline = Color.Hex(OverlayUi.Ink),
                 Background = Color.Hex("#457B9D"),
