@@ -147,7 +147,15 @@ public sealed class FileConsentClient : IConsentClient, IPrivacyOptions
             desktopForm.Shown = true;
             _onDismissed = onDismissed;
         }
-        _delivery.MainThread.Post(Open);
+        _delivery.MainThread.Post(OpenForShow);
+    }
+
+    // The form may be up already, and answered, by the time the show reaches the main thread.
+    private void OpenForShow()
+    {
+        lock (_gate)
+            if (_onDismissed is null) return;
+        Open();
     }
 
     private void Open()

@@ -9,10 +9,12 @@ namespace Vexomi.Desktop.Tests.Host;
 /// <summary>A rig with a parental gate on a seeded random, and a grown-up who reads its question.</summary>
 internal sealed partial class GateRig
 {
-    public GateRig(int seed = 5)
+    /// <param name="setUp">Adds services to the rig before its scene starts.</param>
+    public GateRig(int seed = 5, Action<GateRig>? setUp = null, params Func<Engine.Core.Behaviour>[] objects)
     {
-        Rig = new StandinRig();
+        Rig = new StandinRig(objects);
         Gate = new ParentalGate(Rig.Game, Rig.Queue, new Random(seed));
+        setUp?.Invoke(this);
         Rig.Start();
     }
 
