@@ -49,7 +49,7 @@ public sealed class ParentalGate : IParentalGate
         _random = random;
         var (panel, card) = OverlayUi.ModalCard(game.Overlay, "parental-gate", 190, 60, 900, 600);
         Ui.Text(card, null, "Untuk Ayah dan Ibu", 0, 20, 900, 60, 44, "#9B5DE5", "#FFFFFF");
-        _target = Quiet(Ui.Text(card, "parental-gate-target", "", 40, 84, 820, 44, 28, OverlayUi.Ink, "#FFFFFF"));
+        _target = Quiet(Ui.Text(card, "parental-gate-target", "", 40, 84, 820, 44, 30, OverlayUi.Ink, "#FFFFFF"));
         _question = Ui.Text(card, "parental-gate-question", "", 0, 136, 900, 76, 60, OverlayUi.Ink, "#FFFFFF");
         _choicesRow = Ui.Group(card, null, 0, 230, 900, 130);
         for (var i = 0; i < _choices.Length; i++)
@@ -68,7 +68,7 @@ public sealed class ParentalGate : IParentalGate
             choice.OnTap(() => Choose(_asked!.Choices[index]));
             _choices[i] = choice;
         }
-        _entry = Quiet(Ui.Text(card, "parental-gate-entry", "", 40, 372, 820, 44, 28, OverlayUi.Ink, "#FFFFFF"));
+        _entry = Quiet(Ui.Text(card, "parental-gate-entry", "", 40, 372, 820, 44, 30, OverlayUi.Ink, "#FFFFFF"));
         _lock = Ui.Text(card, "parental-gate-lock", "", 60, 150, 780, 260, 40, "#E76F51", "#FFFFFF");
         OverlayUi.TextButton(card, "parental-gate-close", "Batal", 300, 450, 300, 110, "#E76F51", Close);
         panel.Active = false;

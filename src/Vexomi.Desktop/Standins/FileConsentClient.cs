@@ -239,25 +239,27 @@ public sealed class FileConsentClient : IConsentClient, IPrivacyOptions
     {
         var (dimmer, card) = OverlayUi.ModalCard(_overlay, "consent-form", 140, 30, 1000, 660);
         Ui.Text(card, null, "Untuk Ayah dan Ibu", 0, 20, 1000, 64, 50, "#9B5DE5", "#FFFFFF");
-        var text = Ui.Text(card, null,
+        Paragraph(card, 100, 130,
             "Vexomi gratis. Di dalamnya ada iklan kecil, tetapi hanya iklan aplikasi anak buatan kami sendiri. " +
             "Iklan itu sudah ada di dalam Vexomi: tidak ada data yang dikirim ke luar perangkat ini, tidak ada " +
-            "penyedia iklan lain, dan tidak ada yang melacak anak Ayah dan Ibu.",
-            60, 96, 880, 250, 30, OverlayUi.Ink, "#FFFFFF");
-        text.Bold = false;
-        text.Align = TextAlign.Left;
-        var note = Ui.Text(card, null,
+            "penyedia iklan lain, dan tidak ada yang melacak anak Ayah dan Ibu.");
+        Paragraph(card, 244, 96,
             "Apa pun pilihan Ayah dan Ibu, Vexomi tetap sama. Pilihan ini disimpan di perangkat ini saja " +
-            "dan bisa diubah kapan saja di Pengaturan, lewat tombol Privasi.",
-            60, 346, 880, 120, 28, OverlayUi.Ink, "#FFFFFF");
-        note.Bold = false;
-        note.Align = TextAlign.Left;
-        _current = Ui.Text(card, "consent-choice", "", 60, 466, 880, 44, 30, "#2A9D8F", "#FFFFFF");
+            "dan bisa diubah kapan saja di Pengaturan, lewat tombol Privasi.");
+        Ui.Text(card, null, "Setujukah Ayah dan Ibu dengan iklan seperti ini?", 60, 360, 880, 56, 34, OverlayUi.Ink, "#FFFFFF");
+        _current = Ui.Text(card, "consent-choice", "", 60, 420, 880, 50, 30, "#2A9D8F", "#FFFFFF");
         // Equal in size, colour and weight: neither answer is the one the form leans to.
-        OverlayUi.TextButton(card, "consent-agree", "Setuju", 110, 520, 360, 110, "#457B9D", () => Answer(Agree));
-        OverlayUi.TextButton(card, "consent-decline", "Tidak setuju", 530, 520, 360, 110, "#457B9D", () => Answer(Decline));
+        OverlayUi.TextButton(card, "consent-agree", "Setuju", 110, 500, 360, 110, "#457B9D", () => Answer(Agree));
+        OverlayUi.TextButton(card, "consent-decline", "Tidak setuju", 530, 500, 360, 110, "#457B9D", () => Answer(Decline));
         dimmer.Active = false;
         return dimmer;
+    }
+
+    private static void Paragraph(Element card, float y, float height, string text)
+    {
+        var label = Ui.Text(card, null, text, 60, y, 880, height, 29, OverlayUi.Ink, "#FFFFFF");
+        label.Bold = false;
+        label.Align = TextAlign.Left;
     }
 
     private sealed class DesktopConsentForm : IConsentForm

@@ -41,7 +41,7 @@ public sealed class LinkFailedMessage(Element overlay, IClipboard clipboard)
     {
         var (dimmer, card) = OverlayUi.ModalCard(overlay, null, 190, 110, 900, 500);
         Ui.Text(card, null, "Untuk Ayah dan Ibu", 0, 20, 900, 60, 44, "#9B5DE5", "#FFFFFF");
-        _text = Ui.Text(card, "link-failed", "", 50, 90, 800, 220, 28, OverlayUi.Ink, "#FFFFFF");
+        _text = Ui.Text(card, "link-failed", "", 50, 90, 800, 220, 32, OverlayUi.Ink, "#FFFFFF");
         _text.Bold = false;
         OverlayUi.TextButton(card, "link-failed-copy", "Salin", 100, 330, 320, 110, "#457B9D", Copy);
         OverlayUi.TextButton(card, "link-failed-close", "Tutup", 480, 330, 320, 110, "#457B9D", Close);
