@@ -35,10 +35,12 @@ public sealed class DesktopPlatform : IPlatform
         _screenHeld = true;
         try
         {
-            var start = new ProcessStartInfo("xdg-screensaver") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            // Streams of its own: what it leaves running must not hold a script's input open.
+            var start = new ProcessStartInfo("xdg-screensaver") { UseShellExecute = false, RedirectStandardInput = true, RedirectStandardError = true, RedirectStandardOutput = true };
             start.ArgumentList.Add("suspend");
             start.ArgumentList.Add($"0x{WindowId:x}");
             using var process = Process.Start(start);
+            process?.StandardInput.Close();
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {

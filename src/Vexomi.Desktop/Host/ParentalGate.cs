@@ -65,7 +65,10 @@ public sealed class ParentalGate : IParentalGate
                 Border = Color.Hex(OverlayUi.Ink),
                 BorderWidth = 5,
             });
-            choice.OnTap(() => Choose(_asked!.Choices[index]));
+            choice.OnTap(() =>
+            {
+                if (_asked is { } asked) Choose(asked.Choices[index]);
+            });
             _choices[i] = choice;
         }
         _entry = Quiet(Ui.Text(card, "parental-gate-entry", "", 40, 372, 820, 44, 30, OverlayUi.Ink, "#FFFFFF"));

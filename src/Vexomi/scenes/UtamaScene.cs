@@ -140,8 +140,8 @@ public sealed class UtamaScene : ISceneContent
     }
 
     /// <summary>
-    /// "Privasi" shows the consent form again with the current choice, for a grown-up to change; the
-    /// platform puts its parental gate before it.
+    /// "Privasi" ("privacy-options") shows the consent form again with the current choice, for a
+    /// grown-up to change; the platform puts its parental gate before it.
     /// </summary>
     private static void PrivacyButton(SceneBuilder scene, Element card, UtamaController c)
     {
