@@ -24,9 +24,16 @@ public static class DesktopApp
             DesktopClients.AddTo(game, dataDir, new RecordingClipboard(), deterministic: true);
             return game;
         }
-        var gate = new ParentalGate(game);
+        // The window shares, opens links and shows the privacy choice only after a grown-up answered the gate.
+        var clipboard = new RaylibClipboard();
+        var gate = new ParentalGate(game, game.MainThread, new Random());
         game.Services.Add(gate);
-        DesktopClients.AddTo(game, dataDir, new RaylibClipboard(), deterministic: false, gate);
+        DesktopClients.AddTo(game, dataDir, clipboard, deterministic: false, gate);
+        if (platform is DesktopPlatform desktop)
+        {
+            var failed = new LinkFailedMessage(game.Overlay, clipboard);
+            desktop.Attach(gate, new LinkOpener(log, game.MainThread, OpenerCommands.System, failed.Show));
+        }
         return game;
     }
 

@@ -67,9 +67,9 @@ public static class Program
             Console.Error.WriteLine($"vexomi: {failure}");
             return 1;
         }
-        var platform = new DesktopPlatform(log) { WindowId = host.NativeWindowId };
+        var platform = new DesktopPlatform { WindowId = host.NativeWindowId };
         var game = DesktopApp.Create(RunKind.Window, SeedOf(options), log, platform, host.Audio, PreferencesFile(dataDir, log), dataDir);
-        platform.Gate = game.Services.Get<ParentalGate>();
+        host.Gate = game.Services.Find<ParentalGate>();
         host.Attach(game);
 
         if (options.ScriptPath is { } script)

@@ -8,7 +8,9 @@ namespace Vexomi.Desktop.Headless;
 
 /// <summary>
 /// One JSON line describing the app: time, scene, quit, prefs, elements, channels, and the log
-/// lines, triggers and links since the previous dump, with the pending delayed calls.
+/// lines, triggers and links since the previous dump, with the pending delayed calls. "links" is
+/// what the app asked to open (before the parental gate), "opened" what the window handed to the
+/// OS opener (after it).
 /// </summary>
 public static class StateDump
 {
@@ -100,6 +102,11 @@ public static class StateDump
 
             json.WriteStartArray("links");
             foreach (var link in platform.TakeLinks()) json.WriteStringValue(link);
+            json.WriteEndArray();
+
+            // What passed the parental gate and went to the OS opener; always empty headless, which opens nothing.
+            json.WriteStartArray("opened");
+            foreach (var link in platform.TakeOpened()) json.WriteStringValue(link);
             json.WriteEndArray();
 
             json.WriteEndObject();

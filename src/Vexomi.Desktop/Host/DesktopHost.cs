@@ -163,6 +163,9 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
 
     public bool ScreenshotTaken { get; private set; }
 
+    /// <summary>While it is up, the parental gate takes the keyboard: digits, Enter, Backspace, Escape.</summary>
+    public ParentalGate? Gate { get; set; }
+
     /// <summary>Brings the off-screen picture up to date: all of it, or only where animations moved things.</summary>
     private bool Render(Game game, bool everything)
     {
@@ -199,8 +202,10 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
             Raylib.ToggleBorderlessWindowed();
             return;
         }
-        foreach (var (key, mapped) in KeyMap)
-            if (Raylib.IsKeyPressed(key)) game.Input.Press(mapped);
+        if (Gate is { IsOpen: true } gate) GateKeyboard.Deliver(gate);
+        else
+            foreach (var (key, mapped) in KeyMap)
+                if (Raylib.IsKeyPressed(key)) game.Input.Press(mapped);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             var (x, y) = _renderer.ToCanvas(Raylib.GetMousePosition());

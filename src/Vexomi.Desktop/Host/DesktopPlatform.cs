@@ -1,24 +1,31 @@
 using System.Diagnostics;
-using Vexomi.Engine.Diagnostics;
+using Vexomi.Desktop.Standins;
 using Vexomi.Engine.Platform;
 
 namespace Vexomi.Desktop.Host;
 
 /// <summary>
-/// The desktop as the app's device: links are recorded (scripts list them), then pass the parental
-/// gate before the system opener sees them; the screen saver is held off while the window runs.
+/// The desktop as the app's device: links are recorded as asked ("links" of a dump), pass the
+/// parental gate, are recorded again as handed over ("opened") and go to the OS opener; the screen
+/// saver is held off while the window runs.
 /// </summary>
-public sealed class DesktopPlatform(GameLog log) : IPlatform
+public sealed class DesktopPlatform : IPlatform
 {
-    private readonly LinkOpener _opener = new(log);
     private bool _screenHeld;
+    private IParentalGate? _gate;
+    private LinkOpener? _opener;
 
     public RecordingPlatform Record { get; } = new();
 
-    public ParentalGate? Gate { get; set; }
-
     /// <summary>The native window id, for holding off the screen saver.</summary>
     public ulong WindowId { get; set; }
+
+    /// <summary>Sets the gate (none lets links straight through) and the opener, once the game they need exists.</summary>
+    public void Attach(IParentalGate? gate, LinkOpener opener)
+    {
+        _gate = gate;
+        _opener = opener;
+    }
 
     public void KeepScreenOn()
     {
@@ -27,10 +34,12 @@ public sealed class DesktopPlatform(GameLog log) : IPlatform
         _screenHeld = true;
         try
         {
-            var start = new ProcessStartInfo("xdg-screensaver") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            // Streams of its own: what it leaves running must not hold a script's input open.
+            var start = new ProcessStartInfo("xdg-screensaver") { UseShellExecute = false, RedirectStandardInput = true, RedirectStandardError = true, RedirectStandardOutput = true };
             start.ArgumentList.Add("suspend");
             start.ArgumentList.Add($"0x{WindowId:x}");
             using var process = Process.Start(start);
+            process?.StandardInput.Close();
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
@@ -41,7 +50,13 @@ public sealed class DesktopPlatform(GameLog log) : IPlatform
     public void OpenLink(string url)
     {
         Record.OpenLink(url);
-        if (Gate is { } gate) gate.Ask(() => _opener.Open(url));
-        else _opener.Open(url);
+        if (_gate is { } gate) gate.Ask(GateTargets.Of(url), () => HandOver(url));
+        else HandOver(url);
+    }
+
+    private void HandOver(string url)
+    {
+        Record.RecordOpened(url);
+        _opener?.Open(url);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Vexomi.Desktop.Standins;
 using Vexomi.Engine.Core;
 using Vexomi.Engine.UI;
@@ -5,70 +6,179 @@ using Vexomi.Scenes;
 
 namespace Vexomi.Desktop.Host;
 
+/// <summary>A key a grown-up presses while the gate is up.</summary>
+public enum GateKey { Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9, Enter, Erase, Close }
+
 /// <summary>
-/// Before anything leaves the app, a grown-up question a young child cannot answer: a
-/// multiplication with three answers to choose from. Only a right answer lets the action go on.
+/// Before anything leaves the app, a grown-up question a young child cannot answer (see
+/// <see cref="GateQuestion"/>), tapped or typed. A right answer lets exactly the one action that
+/// asked go on; a wrong one locks the gate for 30 s of game time, with a countdown, and nothing
+/// leaves the app meanwhile. Elements: "parental-gate" with "parental-gate-question",
+/// "parental-gate-target", "parental-gate-0".."parental-gate-5", "parental-gate-entry",
+/// "parental-gate-close" and, while locked, "parental-gate-lock". Runs on the main thread.
 /// </summary>
-public sealed class ParentalGate(Game game) : IParentalGate
+public sealed class ParentalGate : IParentalGate
 {
-    // A grown-up who just answered is not asked again for the next link or share of the same moment.
-    private static readonly TimeSpan Trusted = TimeSpan.FromSeconds(60);
+    public const double LockSeconds = 30;
 
-    // Its own randomness, so the gate never changes what the game draws.
-    private readonly Random _random = new();
-    private Element? _panel;
-    private DateTime _passedAt = DateTime.MinValue;
+    private const int MaxDigits = 3;
 
-    public bool IsOpen => _panel is not null;
+    private readonly Game _game;
+    private readonly MainThreadQueue _mainThread;
+    private readonly Random _random;
+    private readonly Element _panel;
+    private readonly TextLabel _question;
+    private readonly TextLabel _target;
+    private readonly TextLabel _entry;
+    private readonly TextLabel _lock;
+    private readonly Element _choicesRow;
+    private readonly TextLabel[] _choices = new TextLabel[GateQuestion.ChoiceCount];
+    private GateQuestion? _asked;
+    private Action? _pending;
+    private string _typed = "";
+    private double _lockedUntil = double.NegativeInfinity;
+    private bool _ticking;
 
-    public void Ask(Action onPassed)
+    /// <param name="game">Its overlay holds the gate; its clock times the lock.</param>
+    /// <param name="mainThread">Carries the countdown from frame to frame while the gate is locked.</param>
+    /// <param name="random">The gate's own randomness, so the gate never changes what the game draws.</param>
+    public ParentalGate(Game game, MainThreadQueue mainThread, Random random)
     {
-        if (DateTime.UtcNow - _passedAt < Trusted)
+        _game = game;
+        _mainThread = mainThread;
+        _random = random;
+        var (panel, card) = OverlayUi.ModalCard(game.Overlay, "parental-gate", 190, 60, 900, 600);
+        Ui.Text(card, null, "Untuk Ayah dan Ibu", 0, 20, 900, 60, 44, "#9B5DE5", "#FFFFFF");
+        _target = Quiet(Ui.Text(card, "parental-gate-target", "", 40, 84, 820, 44, 30, OverlayUi.Ink, "#FFFFFF"));
+        _question = Ui.Text(card, "parental-gate-question", "", 0, 136, 900, 76, 60, OverlayUi.Ink, "#FFFFFF");
+        _choicesRow = Ui.Group(card, null, 0, 230, 900, 130);
+        for (var i = 0; i < _choices.Length; i++)
         {
-            onPassed();
+            var index = i;
+            var choice = _choicesRow.Add(new TextLabel($"parental-gate-{i}", 25 + i * 144, 0, 130, 130)
+            {
+                FontSize = 56,
+                Color = Color.White,
+                Outline = Color.Hex(OverlayUi.Ink),
+                Background = Color.Hex("#457B9D"),
+                CornerRadius = 32,
+                Border = Color.Hex(OverlayUi.Ink),
+                BorderWidth = 5,
+            });
+            choice.OnTap(() =>
+            {
+                if (_asked is { } asked) Choose(asked.Choices[index]);
+            });
+            _choices[i] = choice;
+        }
+        _entry = Quiet(Ui.Text(card, "parental-gate-entry", "", 40, 372, 820, 44, 30, OverlayUi.Ink, "#FFFFFF"));
+        _lock = Ui.Text(card, "parental-gate-lock", "", 60, 150, 780, 260, 40, "#E76F51", "#FFFFFF");
+        OverlayUi.TextButton(card, "parental-gate-close", "Batal", 300, 450, 300, 110, "#E76F51", Close);
+        panel.Active = false;
+        _panel = panel;
+    }
+
+    public bool IsOpen => _panel.Active;
+
+    private bool Locked => _game.Clock.Time < _lockedUntil;
+
+    public void Ask(GateTarget target, Action onPassed)
+    {
+        _pending = onPassed;
+        _target.Text = GateTargets.Describe(target);
+        if (IsOpen) return;
+        OverlayUi.Raise(_game.Overlay, _panel);
+        _panel.Active = true;
+        _asked = null;
+        Refresh();
+    }
+
+    /// <summary>Digits and Enter answer by keyboard, Erase takes back a digit, Close closes. False when the gate is not up.</summary>
+    public bool Press(GateKey key)
+    {
+        if (!IsOpen) return false;
+        switch (key)
+        {
+            case GateKey.Close:
+                Close();
+                break;
+            case GateKey.Erase when _typed.Length > 0:
+                _typed = _typed[..^1];
+                ShowTyped();
+                break;
+            case GateKey.Enter when _typed.Length > 0 && !Locked:
+                Choose(int.Parse(_typed, CultureInfo.InvariantCulture));
+                break;
+            case >= GateKey.Digit0 and <= GateKey.Digit9 when _typed.Length < MaxDigits && !Locked:
+                _typed += (char)('0' + (key - GateKey.Digit0));
+                ShowTyped();
+                break;
+        }
+        return true;
+    }
+
+    private void Choose(int value)
+    {
+        if (!IsOpen || Locked || _asked is null) return;
+        if (value != _asked.Answer)
+        {
+            _lockedUntil = _game.Clock.Time + LockSeconds;
+            _asked = null;
+            Refresh();
             return;
         }
+        var passed = _pending;
         Close();
-        var a = 6 + _random.Next(4);
-        var b = 6 + _random.Next(4);
-        var answer = a * b;
-        var choices = new List<int> { answer, answer + 1 + _random.Next(5), answer - 1 - _random.Next(5) };
-        for (var i = choices.Count - 1; i > 0; i--)
-        {
-            var j = _random.Next(i + 1);
-            (choices[i], choices[j]) = (choices[j], choices[i]);
-        }
-
-        var panel = Ui.Dimmer(game.Overlay, "parental-gate", active: true);
-        panel.Modal = true;
-        var card = Ui.Panel(panel, null, 290, 140, 700, 440, "#FFFFFF");
-        card.Border = Color.Hex("#1D3557");
-        card.BorderWidth = 6;
-        Ui.Text(card, null, "Untuk orang tua", 0, 24, 700, 60, 44, "#9B5DE5", "#FFFFFF");
-        Ui.Text(card, null, $"Berapa {a} × {b}?", 0, 100, 700, 70, 56, "#1D3557", "#FFFFFF");
-        for (var i = 0; i < choices.Count; i++)
-        {
-            var choice = choices[i];
-            var button = Ui.Panel(card, $"parental-gate-{i}", 70 + i * 200, 210, 160, 120, "#5BC0EB");
-            Ui.Text(button, null, choice.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, 0, 160, 120, 56);
-            button.OnTap(() =>
-            {
-                Close();
-                if (choice != answer) return;
-                _passedAt = DateTime.UtcNow;
-                onPassed();
-            });
-        }
-        var cancel = Ui.Panel(card, "parental-gate-close", 250, 350, 200, 70, "#FF6B6B");
-        Ui.Text(cancel, null, "Batal", 0, 0, 200, 70, 40);
-        cancel.OnTap(Close);
-        _panel = panel;
+        passed?.Invoke();
     }
 
     private void Close()
     {
-        if (_panel is null) return;
-        game.Overlay.Remove(_panel);
-        _panel = null;
+        _pending = null;
+        _panel.Active = false;
+    }
+
+    /// <summary>Shows the lock and its countdown, or a question once the lock is over.</summary>
+    private void Refresh()
+    {
+        var locked = Locked;
+        _lock.Active = locked;
+        _question.Active = !locked;
+        _choicesRow.Active = !locked;
+        _entry.Active = !locked;
+        if (locked)
+        {
+            var left = (int)Math.Ceiling(_lockedUntil - _game.Clock.Time);
+            _lock.Text = string.Create(CultureInfo.InvariantCulture,
+                $"Jawabannya belum tepat. Istirahat sebentar, ya.\nCoba lagi dalam {left} detik.");
+            if (!_ticking)
+            {
+                _ticking = true;
+                _mainThread.Post(Tick);
+            }
+            return;
+        }
+        if (_asked is not null) return;
+        _asked = GateQuestion.Draw(_random);
+        _question.Text = _asked.Text;
+        for (var i = 0; i < _choices.Length; i++) _choices[i].Text = _asked.Choices[i].ToString(CultureInfo.InvariantCulture);
+        _typed = "";
+        ShowTyped();
+    }
+
+    // One step a frame while the gate is up and locked: each drain runs what was posted before it.
+    private void Tick()
+    {
+        _ticking = false;
+        if (IsOpen) Refresh();
+    }
+
+    private void ShowTyped() =>
+        _entry.Text = _typed.Length == 0 ? "Ketuk jawabannya, atau ketik lalu tekan Enter." : $"Jawaban: {_typed}  (tekan Enter)";
+
+    private static TextLabel Quiet(TextLabel label)
+    {
+        label.Bold = false;
+        return label;
     }
 }

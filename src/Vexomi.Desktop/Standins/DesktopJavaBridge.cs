@@ -125,7 +125,7 @@ public sealed class DesktopJavaBridge : IJavaBridge
         var text = send.Extras.GetValueOrDefault(IntentStrings["EXTRA_TEXT"], "");
         Shared = (subject, text);
         if (_gate is null) OpenSheet();
-        else _gate.Ask(OpenSheet);
+        else _gate.Ask(GateTarget.Share, OpenSheet);
     }
 
     private void OpenSheet()

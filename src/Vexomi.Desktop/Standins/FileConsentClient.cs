@@ -15,11 +15,15 @@ public enum ConsentOverride { None, Required, NotRequired, Obtained }
 /// <summary>
 /// The consent client of the desktop. The user's answer is kept in consent.json in the data
 /// directory (in memory only when there is none); under the EEA debug geography the status reads required until the user has answered.
-/// The form is the in-window modal "consent-form" with "consent-agree" and "consent-decline".
-/// Completions arrive on a worker thread after a short delay (or on the next frame, deterministically).
-/// Construct it on the main thread.
+/// The form is the in-window modal "consent-form" with "consent-agree", "consent-decline" and
+/// "consent-choice" (the current answer, when there is one). A form that will be required goes up
+/// as soon as the update is asked for, before the scene's first frame, so nothing under it can be
+/// tapped first; the completions still arrive as the flow expects, on a worker thread after a short
+/// delay (or on the next frame, deterministically). The privacy choice shows the same form again,
+/// behind the parental gate, and an answer there replaces the saved one. Construct it and call it
+/// on the main thread.
 /// </summary>
-public sealed class FileConsentClient : IConsentClient
+public sealed class FileConsentClient : IConsentClient, IPrivacyOptions
 {
     public const string FileName = "consent.json";
     public const string EnvironmentVariable = "VEXOMI_CONSENT";
@@ -34,11 +38,13 @@ public sealed class FileConsentClient : IConsentClient
     private readonly Element _overlay;
     private readonly Delivery _delivery;
     private readonly GameLog? _log;
+    private readonly IParentalGate? _parentalGate;
     private bool _updated;
     private bool _eea;
     private string? _choice;
     private Action<FormError?>? _onDismissed;
     private Element? _form;
+    private TextLabel? _current;
 
     /// <param name="dataDirectory">Where consent.json is kept, made when the answer is first saved; null keeps the answer in memory.</param>
     /// <param name="overlay">The game's overlay, above every scene.</param>
@@ -47,9 +53,11 @@ public sealed class FileConsentClient : IConsentClient
     /// <param name="forced">Forced status; null reads VEXOMI_CONSENT (none when unset).</param>
     /// <param name="delay">Worker-thread delay; 300 ms when null.</param>
     /// <param name="log">Where a file that cannot be read or written is reported.</param>
+    /// <param name="gate">Asked before the privacy choice opens; null opens it at once (runs without a window).</param>
     public FileConsentClient(string? dataDirectory, Element overlay, MainThreadQueue mainThread, bool deterministic = false,
-        ConsentOverride? forced = null, TimeSpan? delay = null, GameLog? log = null)
+        ConsentOverride? forced = null, TimeSpan? delay = null, GameLog? log = null, IParentalGate? gate = null)
     {
+        _parentalGate = gate;
         FilePath = dataDirectory is null ? null : Path.Combine(dataDirectory, FileName);
         _overlay = overlay;
         _delivery = new Delivery(mainThread, deterministic, delay ?? Delivery.DefaultDelay);
@@ -73,18 +81,20 @@ public sealed class FileConsentClient : IConsentClient
         {
             lock (_gate)
             {
-                if (!_updated) return ConsentStatus.Unknown;
-                return Forced switch
-                {
-                    ConsentOverride.Required => ConsentStatus.Required,
-                    ConsentOverride.NotRequired => ConsentStatus.NotRequired,
-                    ConsentOverride.Obtained => ConsentStatus.Obtained,
-                    _ when !_eea => ConsentStatus.NotRequired,
-                    _ => _choice is null ? ConsentStatus.Required : ConsentStatus.Obtained,
-                };
+                return _updated ? StatusNow() : ConsentStatus.Unknown;
             }
         }
     }
+
+    // Call under the lock.
+    private ConsentStatus StatusNow() => Forced switch
+    {
+        ConsentOverride.Required => ConsentStatus.Required,
+        ConsentOverride.NotRequired => ConsentStatus.NotRequired,
+        ConsentOverride.Obtained => ConsentStatus.Obtained,
+        _ when !_eea => ConsentStatus.NotRequired,
+        _ => _choice is null ? ConsentStatus.Required : ConsentStatus.Obtained,
+    };
 
     public static ConsentOverride OverrideFromEnvironment() => ParseOverride(Environment.GetEnvironmentVariable(EnvironmentVariable));
 
@@ -100,19 +110,29 @@ public sealed class FileConsentClient : IConsentClient
 
     public void Update(ConsentRequestParameters request, Action<FormError?> onUpdated)
     {
-        var eea = request.ConsentDebugSettings?.DebugGeography == DebugGeography.EEA;
+        // Read now, on the main thread: whether the form will be needed is known before the first frame.
+        var choice = ReadChoice();
+        bool required;
+        lock (_gate)
+        {
+            _eea = request.ConsentDebugSettings?.DebugGeography == DebugGeography.EEA;
+            // Without a file the answer lives in memory; a later update must not forget it.
+            if (FilePath is not null || choice is not null) _choice = choice;
+            required = StatusNow() == ConsentStatus.Required;
+        }
+        if (required) Open();
         _delivery.Later(() =>
         {
-            var choice = ReadChoice();
-            lock (_gate)
-            {
-                _eea = eea;
-                // Without a file the answer lives in memory; a later update must not forget it.
-                if (FilePath is not null || choice is not null) _choice = choice;
-                _updated = true;
-            }
+            lock (_gate) _updated = true;
             onUpdated(null);
         });
+    }
+
+    /// <summary>Shows the form again with the current answer, once the gate is passed.</summary>
+    public void ShowPrivacyOptions()
+    {
+        if (_parentalGate is null) Open();
+        else _parentalGate.Ask(GateTarget.Privacy, Open);
     }
 
     public bool IsConsentFormAvailable()
@@ -134,29 +154,46 @@ public sealed class FileConsentClient : IConsentClient
             desktopForm.Shown = true;
             _onDismissed = onDismissed;
         }
-        _delivery.MainThread.Post(Open);
+        _delivery.MainThread.Post(OpenForShow);
+    }
+
+    // The form may be up already, and answered, by the time the show reaches the main thread.
+    private void OpenForShow()
+    {
+        lock (_gate)
+            if (_onDismissed is null) return;
+        Open();
     }
 
     private void Open()
     {
         _form ??= Build();
+        string? choice;
+        lock (_gate) choice = _choice;
+        _current!.Text = choice switch
+        {
+            Agree => "Pilihan sekarang: Setuju",
+            Decline => "Pilihan sekarang: Tidak setuju",
+            _ => "",
+        };
         OverlayUi.Raise(_overlay, _form);
         _form.Active = true;
     }
 
+    /// <summary>An answer to the form, whichever way it was opened; a pending show completes with it.</summary>
     private void Answer(string choice)
     {
+        if (_form is not { Active: true }) return;
         Action<FormError?>? onDismissed;
         lock (_gate)
         {
             onDismissed = _onDismissed;
-            if (onDismissed is null) return;
             _onDismissed = null;
             _choice = choice;
         }
         Save(choice);
-        _form!.Active = false;
-        _delivery.Later(() => onDismissed(null));
+        _form.Active = false;
+        if (onDismissed is not null) _delivery.Later(() => onDismissed(null));
     }
 
     private string? ReadChoice()
@@ -201,24 +238,29 @@ public sealed class FileConsentClient : IConsentClient
 
     private Element Build()
     {
-        var (dimmer, card) = OverlayUi.ModalCard(_overlay, "consent-form", 140, 40, 1000, 640);
-        Ui.Text(card, null, "Untuk Ayah dan Ibu", 0, 24, 1000, 70, 52, "#9B5DE5", "#FFFFFF");
-        var text = Ui.Text(card, null,
-            "Vexomi gratis karena menampilkan iklan. Untuk memilih dan menghitung iklan, penyedia iklan dapat memakai " +
-            "data dari perangkat ini, seperti pengenal iklan, alamat IP, dan perkiraan lokasi. Vexomi dibuat untuk anak-anak, " +
-            "jadi iklannya tidak disesuaikan dengan minat pribadi.",
-            60, 110, 880, 250, 30, OverlayUi.Ink, "#FFFFFF");
-        text.Bold = false;
-        text.Align = TextAlign.Left;
-        var note = Ui.Text(card, null,
-            "Bila Anda tidak setuju, iklan tetap ada tetapi tidak memakai data itu. Pilihan Anda disimpan di perangkat ini.",
-            60, 360, 880, 110, 28, OverlayUi.Ink, "#FFFFFF");
-        note.Bold = false;
-        note.Align = TextAlign.Left;
-        OverlayUi.TextButton(card, "consent-agree", "Setuju", 110, 490, 360, 110, "#2A9D8F", () => Answer(Agree));
-        OverlayUi.TextButton(card, "consent-decline", "Tidak setuju", 530, 490, 360, 110, "#E76F51", () => Answer(Decline));
+        var (dimmer, card) = OverlayUi.ModalCard(_overlay, "consent-form", 140, 30, 1000, 660);
+        Ui.Text(card, null, "Untuk Ayah dan Ibu", 0, 20, 1000, 64, 50, "#9B5DE5", "#FFFFFF");
+        Paragraph(card, 100, 130,
+            "Vexomi gratis. Di dalamnya ada iklan kecil, tetapi hanya iklan aplikasi anak buatan kami sendiri. " +
+            "Iklan itu sudah ada di dalam Vexomi: tidak ada data yang dikirim ke luar perangkat ini, tidak ada " +
+            "penyedia iklan lain, dan tidak ada yang melacak anak Ayah dan Ibu.");
+        Paragraph(card, 244, 96,
+            "Apa pun pilihan Ayah dan Ibu, Vexomi tetap sama. Pilihan ini disimpan di perangkat ini saja " +
+            "dan bisa diubah kapan saja di Pengaturan, lewat tombol Privasi.");
+        Ui.Text(card, null, "Setujukah Ayah dan Ibu dengan iklan seperti ini?", 60, 360, 880, 56, 34, OverlayUi.Ink, "#FFFFFF");
+        _current = Ui.Text(card, "consent-choice", "", 60, 420, 880, 50, 30, "#2A9D8F", "#FFFFFF");
+        // Equal in size, colour and weight: neither answer is the one the form leans to.
+        OverlayUi.TextButton(card, "consent-agree", "Setuju", 110, 500, 360, 110, "#457B9D", () => Answer(Agree));
+        OverlayUi.TextButton(card, "consent-decline", "Tidak setuju", 530, 500, 360, 110, "#457B9D", () => Answer(Decline));
         dimmer.Active = false;
         return dimmer;
+    }
+
+    private static void Paragraph(Element card, float y, float height, string text)
+    {
+        var label = Ui.Text(card, null, text, 60, y, 880, height, 29, OverlayUi.Ink, "#FFFFFF");
+        label.Bold = false;
+        label.Align = TextAlign.Left;
     }
 
     private sealed class DesktopConsentForm : IConsentForm

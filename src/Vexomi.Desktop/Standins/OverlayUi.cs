@@ -11,7 +11,7 @@ internal static class OverlayUi
     public const string Cream = "#FFF7E0";
 
     /// <summary>A full-canvas dimmer that takes every tap while it is up, with a rounded card on it.</summary>
-    public static (Element Dimmer, Element Card) ModalCard(Element overlay, string name, float x, float y, float width, float height)
+    public static (Element Dimmer, Element Card) ModalCard(Element overlay, string? name, float x, float y, float width, float height)
     {
         var dimmer = Ui.Dimmer(overlay, name, active: true);
         dimmer.Modal = true;

@@ -5,6 +5,7 @@ public sealed class RecordingPlatform : IPlatform
 {
     private readonly object _gate = new();
     private readonly List<string> _links = [];
+    private readonly List<string> _opened = [];
 
     public int KeepScreenOnCalls { get; private set; }
 
@@ -23,6 +24,23 @@ public sealed class RecordingPlatform : IPlatform
             var links = new List<string>(_links);
             _links.Clear();
             return links;
+        }
+    }
+
+    /// <summary>A link that a host handed on to the system, after whatever it asks first.</summary>
+    public void RecordOpened(string url)
+    {
+        lock (_gate) _opened.Add(url);
+    }
+
+    /// <summary>Links handed on to the system since the previous call.</summary>
+    public List<string> TakeOpened()
+    {
+        lock (_gate)
+        {
+            var opened = new List<string>(_opened);
+            _opened.Clear();
+            return opened;
         }
     }
 }

@@ -43,7 +43,7 @@ public sealed class UtamaScene : ISceneContent
 
         // Settings: three big switches whose icons show the state.
         var settings = Ui.Dimmer(root, "objPengaturan");
-        var settingsCard = Ui.Panel(settings, null, 240, 130, 800, 460, "#EAF6FF");
+        var settingsCard = Ui.Panel(settings, null, 240, 80, 800, 560, "#EAF6FF");
         settingsCard.Border = Color.Hex("#1D3557");
         settingsCard.BorderWidth = 6;
         Ui.Text(settingsCard, null, "Pengaturan", 0, 20, 800, 80, 60, "#9B5DE5");
@@ -54,6 +54,7 @@ public sealed class UtamaScene : ISceneContent
         Ui.Text(settingsCard, null, "Efek", 300, 330, 200, 50, 38, "#1D3557", "#FFFFFF");
         Ui.Text(settingsCard, null, "Suara", 520, 330, 200, 50, 38, "#1D3557", "#FFFFFF");
         var close = Ui.Button(settingsCard, scene.Picture("btn-close"), 690, -30, 110, c, nameof(c.ExitPengaturanClick));
+        PrivacyButton(scene, settingsCard, c);
 
         // Review request.
         var review = Ui.Dimmer(root, "objReview");
@@ -136,6 +137,20 @@ public sealed class UtamaScene : ISceneContent
         var icon = Ui.Image(card, name, null, x, 140, 160, 160);
         icon.OnTap(c, operation);
         return icon;
+    }
+
+    /// <summary>
+    /// "Privasi" ("privacy-options") shows the consent form again with the current choice, for a
+    /// grown-up to change; the platform puts its parental gate before it.
+    /// </summary>
+    private static void PrivacyButton(SceneBuilder scene, Element card, UtamaController c)
+    {
+        var privacy = Ui.Panel(card, "privacy-options", 250, 420, 300, 100, "#457B9D", radius: 50);
+        privacy.Border = Color.Hex("#1D3557");
+        privacy.BorderWidth = 5;
+        Ui.Text(privacy, null, "Privasi", 0, 0, 300, 100, 46);
+        privacy.OnTap(c, "ButtonPlay");
+        privacy.OnTap(() => scene.Game.Services.Find<IPrivacyOptions>()?.ShowPrivacyOptions());
     }
 
     /// <summary>The dialog card springs in as its panel is shown, half a second after the tap.</summary>

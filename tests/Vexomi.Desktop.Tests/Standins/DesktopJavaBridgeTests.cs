@@ -90,6 +90,7 @@ public sealed class DesktopJavaBridgeTests
 
         Share();
         Assert.False(_rig.Shown("share-sheet"));
+        Assert.Equal(GateTarget.Share, gate.Target);
         gate.Pass();
 
         Assert.True(_rig.Shown("share-sheet"));
@@ -132,7 +133,13 @@ public sealed class DesktopJavaBridgeTests
     {
         private Action? _onPassed;
 
-        public void Ask(Action onPassed) => _onPassed = onPassed;
+        public GateTarget? Target { get; private set; }
+
+        public void Ask(GateTarget target, Action onPassed)
+        {
+            Target = target;
+            _onPassed = onPassed;
+        }
 
         public void Pass() => _onPassed!();
     }

@@ -54,6 +54,78 @@ public sealed class FileConsentClientTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AtFirstLaunch_TheFormIsUpBeforeTheFirstFrame_SoATapThenReachesNothingBeneath(bool deterministic)
+    {
+        var rig = new StandinRig(() => new Gdpr());
+        var client = new FileConsentClient(_dataDir, rig.Overlay, rig.Queue, deterministic, ConsentOverride.None, TimeSpan.FromMilliseconds(20), rig.Log);
+        rig.Game.Services.Add<IConsentClient>(client);
+
+        rig.Start();
+        Assert.True(rig.Shown("consent-form"));
+        rig.TapAt(640, 360);
+        Assert.DoesNotContain("scene tapped", rig.Texts);
+
+        // Answered before the flow has even asked to show it: the answer holds, the form stays away.
+        rig.Tap("consent-agree");
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (client.ConsentStatus != ConsentStatus.Obtained && DateTime.UtcNow < deadline) rig.Frame();
+        rig.Frames(30);
+        Assert.False(rig.Shown("consent-form"));
+        Assert.Equal(ConsentStatus.Obtained, client.ConsentStatus);
+        Assert.Equal("agree", client.Choice);
+    }
+
+    [Fact]
+    public void OnceAnswered_NothingWaits_TheFirstFrameTapReachesTheScene()
+    {
+        File.WriteAllText(ConsentFile, """{"status":"obtained","choice":"decline"}""");
+        var rig = new StandinRig(() => new Gdpr());
+        rig.Game.Services.Add<IConsentClient>(new FileConsentClient(_dataDir, rig.Overlay, rig.Queue, deterministic: true, forced: ConsentOverride.None));
+
+        rig.Start();
+        rig.TapAt(640, 360);
+
+        Assert.Contains("scene tapped", rig.Texts);
+        Assert.False(rig.Shown("consent-form"));
+    }
+
+    [Fact]
+    public void ThePrivacyChoice_BehindTheGate_ShowsTheCurrentAnswer_AndAChangeIsSaved()
+    {
+        File.WriteAllText(ConsentFile, """{"status":"obtained","choice":"agree"}""");
+        FileConsentClient client = null!;
+        var gate = new Host.GateRig(setUp: g =>
+        {
+            client = new FileConsentClient(_dataDir, g.Rig.Overlay, g.Rig.Queue, deterministic: true, forced: ConsentOverride.None, gate: g.Gate);
+            g.Rig.Game.Services.Add<IConsentClient>(client);
+        }, objects: () => new Gdpr());
+        gate.Rig.Frames(6);
+        Assert.False(gate.Rig.Shown("consent-form"));
+
+        client.ShowPrivacyOptions();
+        gate.Rig.Frame();
+        Assert.False(gate.Rig.Shown("consent-form"));
+        Assert.Equal("Ini membuka pilihan privasi Vexomi.", gate.Text("parental-gate-target"));
+        gate.TapRight();
+        Assert.True(gate.Rig.Shown("consent-form"));
+        Assert.Equal("Pilihan sekarang: Setuju", gate.Text("consent-choice"));
+
+        gate.Rig.Tap("consent-decline");
+        gate.Rig.Frames(6);
+        Assert.False(gate.Rig.Shown("consent-form"));
+        Assert.Equal("decline", client.Choice);
+        using (var saved = JsonDocument.Parse(File.ReadAllText(ConsentFile)))
+            Assert.Equal("decline", saved.RootElement.GetProperty("choice").GetString());
+        Assert.Equal([FileConsentClient.FileName], Directory.EnumerateFileSystemEntries(_dataDir).Select(Path.GetFileName));
+
+        var (again, againClient) = Launch();
+        Assert.False(again.Shown("consent-form"));
+        Assert.Equal("decline", againClient.Choice);
+    }
+
+    [Theory]
     [InlineData(ConsentOverride.Required, true)]
     [InlineData(ConsentOverride.NotRequired, false)]
     [InlineData(ConsentOverride.Obtained, false)]
