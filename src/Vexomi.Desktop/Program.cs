@@ -50,7 +50,7 @@ public static class Program
         var game = CreateGame(options, log, platform, Engine.Audio.SilentAudio.Instance, dataDir, ClientMode.Deterministic);
         var driver = new VirtualFrameDriver(game, () => PlatformClients.DrainMainThread(game));
         RunScript(options.ScriptPath!, driver, platform);
-        game.Prefs.Flush();
+        game.Flush();
         return 0;
     }
 
@@ -87,7 +87,7 @@ public static class Program
                 if (options.ExitAfter is null && host.ScreenshotTaken) break;
             }
         }
-        game.Prefs.Flush();
+        game.Flush();
         if (options.ExitAfter is not null) Console.WriteLine(host.Stats.Report());
         return 0;
     }
