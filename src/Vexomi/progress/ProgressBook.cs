@@ -42,6 +42,9 @@ public sealed class ProgressBook : IKeptState
 
     public SignProgress Of(int position) => _data.Signs[position];
 
+    /// <summary>A quiz's date on the clock of the machine, for a grown-up to read.</summary>
+    public DateTimeOffset LocalTime(DateTimeOffset date) => TimeZoneInfo.ConvertTime(date, _time.LocalTimeZone);
+
     /// <summary>A question named the sign.</summary>
     public void Asked(int position) => Change(position, s => s with { Asked = s.Asked + 1 });
 
