@@ -1,5 +1,6 @@
 using Vexomi.Desktop.Standins;
 using Vexomi.Engine.Core;
+using Vexomi.Frame;
 
 namespace Vexomi.Desktop;
 
@@ -14,7 +15,7 @@ public static class PlatformClients
     {
         var queue = new MainThreadQueue();
         game.Services.Add(queue);
-        DesktopClients.AddTo(game, queue, dataDir, clipboard ?? new RecordingClipboard(), mode == ClientMode.Deterministic, gate);
+        DesktopClients.AddTo(game, queue, dataDir, clipboard ?? new RecordingClipboard(), mode == ClientMode.Deterministic, gate, AppMode.Of(game).Classroom);
     }
 
     /// <summary>Runs what the stand-ins handed to the main thread; call once a frame, before the frame's work.</summary>

@@ -70,6 +70,7 @@ public static class Program
         }
         var platform = new DesktopPlatform(log) { WindowId = host.NativeWindowId };
         var game = CreateGame(options, log, platform, host.Audio, dataDir, ClientMode.Threaded, gameOf => new ParentalGate(gameOf));
+        game.Services.Add<Services.IGrownUpGate>(new Standins.GrownUpGate(game.Services.Get<ParentalGate>()));
         platform.Gate = game.Services.Get<ParentalGate>();
         host.Attach(game);
 
@@ -96,7 +97,7 @@ public static class Program
     {
         var seed = options.Seed ?? Environment.TickCount;
         // The monkey's games log nowhere: a child hammering the quiz makes thousands of ad lines.
-        var monkey = new Monkey((store, gameSeed) => HeadlessGames.Create(gameSeed, store), seed);
+        var monkey = new Monkey((store, progress, gameSeed) => HeadlessGames.Create(gameSeed, store, progress: progress, classroom: options.Classroom), seed);
         var broken = monkey.Run(events);
         if (broken is not null)
         {
@@ -118,14 +119,14 @@ public static class Program
         IPreferencesFile? prefs = dataDir is null
             ? null
             : new JsonPreferencesFile(Path.Combine(dataDir, JsonPreferencesFile.FileName), log, TimeProvider.System);
-        return CreateGame(options.Seed ?? Environment.TickCount, log, platform, audio, prefs, dataDir, mode, gate);
+        return CreateGame(options.Seed ?? Environment.TickCount, log, platform, audio, prefs, dataDir, mode, options.Classroom, gate);
     }
 
-    private static Game CreateGame(int seed, GameLog log, IPlatform platform, Engine.Audio.IAudioBackend audio, IPreferencesFile? prefs, string? dataDir, ClientMode mode, Func<Game, ParentalGate>? gate = null)
+    private static Game CreateGame(int seed, GameLog log, IPlatform platform, Engine.Audio.IAudioBackend audio, IPreferencesFile? prefs, string? dataDir, ClientMode mode, bool classroom, Func<Game, ParentalGate>? gate = null)
     {
         var game = VexomiApp.CreateGame(
             new GameOptions { Seed = seed, Log = log, Platform = platform, Audio = audio, PreferencesFile = prefs },
-            _ => { });
+            services => AppServices.Add(services, AppServices.ProgressFile(dataDir, log), classroom, log));
         if (gate is null) PlatformClients.Add(game, dataDir, mode);
         else
         {

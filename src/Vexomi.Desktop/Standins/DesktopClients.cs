@@ -5,14 +5,15 @@ namespace Vexomi.Desktop.Standins;
 
 /// <summary>
 /// Registers the desktop stand-ins of the three platform clients; call it on the main thread before
-/// the first scene. A null data directory keeps the consent answer in memory.
+/// the first scene. A null data directory keeps the consent answer in memory; a classroom gets an
+/// ad client that shows nothing.
 /// </summary>
 public static class DesktopClients
 {
     public static void AddTo(Game game, MainThreadQueue mainThread, string? dataDirectory, IClipboard clipboard,
-        bool deterministic = false, IParentalGate? gate = null)
+        bool deterministic = false, IParentalGate? gate = null, bool classroom = false)
     {
-        game.Services.Add<IAdClient>(new HouseAdClient(game.Overlay, mainThread, game.Platform, deterministic));
+        game.Services.Add<IAdClient>(classroom ? new ClassroomAdClient() : new HouseAdClient(game.Overlay, mainThread, game.Platform, deterministic));
         game.Services.Add<IConsentClient>(new FileConsentClient(dataDirectory, game.Overlay, mainThread, deterministic, log: game.Log));
         game.Services.Add<IJavaBridge>(new DesktopJavaBridge(game.Overlay, game.Platform, clipboard, gate));
     }

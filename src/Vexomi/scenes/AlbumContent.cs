@@ -17,11 +17,11 @@ public static class AlbumContent
     private const string Ink = "#1D3557";
     private const string Paper = "#FFF3D6";
 
-    // Ten stickers a row and three rows hold the largest category (29 signs).
-    private const int Columns = 10;
-    private const float Cell = 120;
-    private const float RowHeight = 134;
-    private const float StickerSize = 104;
+    // Inside the page: two rows for a small category, three for the largest (29 signs), and the
+    // stickers as big as the rows allow; never below 96 pixels.
+    private const float PageWidth = 1232;
+    private const float PageHeight = 410;
+    private const float Margin = 14;
 
     private static readonly (string Name, string Colour, string Operation)[] Tabs =
     [
@@ -64,21 +64,27 @@ public static class AlbumContent
             tabs[t].OnTap(c, operation);
             Ui.Text(tabs[t], null, name, 0, 0, 290, 96, 40, "#FFFFFF", Ink);
 
-            pages[t] = Ui.Panel(album, $"album-page-{name.ToLowerInvariant()}", 24, 212, 1232, 410, "#FFFFFF", active: false, radius: 36);
+            pages[t] = Ui.Panel(album, $"album-page-{name.ToLowerInvariant()}", 24, 212, PageWidth, PageHeight, "#FFFFFF", active: false, radius: 36);
             pages[t].Border = Color.Hex(colour);
             pages[t].BorderWidth = 8;
             var range = SignTable.Categories[t];
+            var rows = range.Count <= 20 ? 2 : 3;
+            var columns = (range.Count + rows - 1) / rows;
+            var cell = Math.Min((PageWidth - 2 * Margin) / columns, (PageHeight - 2 * Margin) / rows);
+            var size = cell - 14;
+            var left = (PageWidth - columns * cell) / 2;
+            var top = (PageHeight - rows * cell) / 2;
             for (var position = range.First; position <= range.Last; position++)
             {
                 var index = position - range.First;
-                var x = 16 + index % Columns * Cell + (Cell - StickerSize) / 2;
-                var y = 12 + index / Columns * RowHeight;
-                Ui.Image(pages[t], null, scene.Picture("album-slot"), x, y, StickerSize, StickerSize);
-                var sticker = Ui.Image(pages[t], $"album-sticker-{position:00}", null, x, y, StickerSize, StickerSize);
+                var x = left + index % columns * cell + 7;
+                var y = top + index / columns * cell + 7;
+                Ui.Image(pages[t], null, scene.Picture("album-slot"), x, y, size, size);
+                var sticker = Ui.Image(pages[t], $"album-sticker-{position:00}", null, x, y, size, size);
                 var tapped = position;
                 sticker.OnTap(() => c.StickerClick(tapped));
                 // A sign only seen in the catalogue: its shape in grey, waiting for a right answer.
-                var ghost = Ui.Image(sticker, null, signPictures[position], 10, 10, StickerSize - 20, StickerSize - 20);
+                var ghost = Ui.Image(sticker, null, signPictures[position], size * 0.1f, size * 0.1f, size * 0.8f, size * 0.8f);
                 ghost.Tint = Color.Hex("#7D8597");
                 ghost.Alpha = 0.45f;
                 stickers[position] = sticker;
@@ -157,7 +163,7 @@ public static class AlbumContent
         var view = Ui.Dimmer(album, "album-big");
         var card = Ui.Panel(view, null, 330, 40, 620, 640, "#FFFFFF", radius: 48);
         card.Border = Color.Hex("#FFD166");
-        card.BorderWidth = 10;
+        card.BorderWidth = 6;
         var picture = Ui.Image(card, "album-big-picture", null, 110, 30, 400, 400);
         var name = Ui.Text(card, "album-big-name", "", 30, 440, 560, 120, 40, Ink, "#FFFFFF");
         Ui.Button(card, scene.Picture("btn-yes"), 255, 540, 110, c, nameof(c.BigCloseClick), "album-big-close");

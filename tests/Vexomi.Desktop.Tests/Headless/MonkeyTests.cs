@@ -12,7 +12,7 @@ public class MonkeyTests
     [InlineData(13)]
     public void RandomInput_KeepsEveryInvariant(int seed)
     {
-        var monkey = new Monkey((store, gameSeed) => HeadlessGames.Create(gameSeed, store), seed);
+        var monkey = new Monkey((store, progress, gameSeed) => HeadlessGames.Create(gameSeed, store, progress: progress), seed);
 
         var broken = monkey.Run(10_000);
 
@@ -25,9 +25,9 @@ public class MonkeyTests
     public void BrokenInvariant_IsReportedWithSeedAndEvent()
     {
         // A game whose store says the quiz scored 7: not a multiple of 10.
-        var monkey = new Monkey((store, gameSeed) =>
+        var monkey = new Monkey((store, progress, gameSeed) =>
         {
-            var game = HeadlessGames.Create(gameSeed, store);
+            var game = HeadlessGames.Create(gameSeed, store, progress: progress);
             game.Prefs.SetInt(PrefKeys.Score, 7);
             return game;
         }, seed: 99);
