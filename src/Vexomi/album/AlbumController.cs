@@ -262,7 +262,7 @@ public sealed class AlbumController : Behaviour
                 ? QuizLine(quizzes[quizzes.Count - 1 - i])
                 : i == 0 ? "Belum ada kuis yang selesai." : "";
         }
-        parentsSummary.Text = $"Stiker {_progress.EarnedCount} dari {_progress.Count} · kuis selesai {quizzes.Count}";
+        parentsSummary.Text = $"Stiker {_progress.EarnedCount} dari {_progress.Count}, kuis selesai {quizzes.Count}";
     }
 
     private string QuizLine(QuizRecord quiz)

@@ -38,7 +38,7 @@ public static class AlbumContent
     {
         var c = new AlbumController();
         var button = Ui.Button(buttonLayer, scene.Picture("btn-album"), 40, 300, 210, c, nameof(c.AlbumClick));
-        Ui.Text(buttonLayer, null, "Album", 30, 512, 230, 60, 44);
+        Ui.Text(buttonLayer, null, "Album", 20, 508, 250, 70, 52);
 
         var album = Ui.Panel(albumLayer, "album", 0, 0, GameOptions.CanvasWidth, GameOptions.CanvasHeight, Paper, active: false, radius: 0);
         Ui.Image(album, null, scene.Picture("album-bg"), 0, 0, GameOptions.CanvasWidth, GameOptions.CanvasHeight);
