@@ -1,5 +1,6 @@
 using Vexomi.Desktop.Headless;
 using Vexomi.Frame;
+using Vexomi.Progress;
 
 namespace Vexomi.Desktop.Tests.Headless;
 
@@ -19,6 +20,41 @@ public class MonkeyTests
         Assert.Null(broken);
         Assert.Equal([SceneNames.Katalog, SceneNames.Play, SceneNames.Splash, SceneNames.Utama], monkey.ScenesVisited.Order());
         Assert.True(monkey.Restarts > 0, "the monkey never quit the app, so restarts went untested");
+    }
+
+    [Fact]
+    public void RandomInput_InAClassroom_KeepsEveryInvariant_AndFillsTheAlbum()
+    {
+        ProgressBook? last = null;
+        var monkey = new Monkey((store, progress, gameSeed) =>
+        {
+            var game = HeadlessGames.Create(gameSeed, store, progress: progress, classroom: true);
+            last = game.Services.Get<ProgressBook>();
+            return game;
+        }, seed: 14);
+
+        var broken = monkey.Run(10_000);
+
+        Assert.Null(broken);
+        Assert.Contains(SceneNames.Play, monkey.ScenesVisited);
+        // The album's invariants are only worth something if the monkey's taps reached it.
+        Assert.True(Enumerable.Range(0, last!.Count).Sum(p => last.Of(p).Asked) > 0, "no question reached the album");
+    }
+
+    [Fact]
+    public void BrokenAlbumInvariant_IsReported()
+    {
+        // A sign answered right that no question ever named.
+        var monkey = new Monkey((store, progress, gameSeed) =>
+        {
+            var game = HeadlessGames.Create(gameSeed, store, progress: progress);
+            game.Services.Get<ProgressBook>().Answered(3, right: true);
+            return game;
+        }, seed: 98);
+
+        var broken = monkey.Run(10);
+
+        Assert.StartsWith("seed 98, event 1: sign 03 was answered 1 times right", broken);
     }
 
     [Fact]
