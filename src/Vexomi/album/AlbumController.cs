@@ -18,6 +18,7 @@ namespace Vexomi.Album;
 /// </summary>
 public sealed class AlbumController : Behaviour
 {
+    public Element newBadge = null!;
     public Element album = null!;
     public Element[] pages = [];
     public Element[] tabs = [];
@@ -52,6 +53,8 @@ public sealed class AlbumController : Behaviour
     {
         _progress = Game.Services.Get<ProgressBook>();
         _gate = Game.Services.Find<IGrownUpGate>();
+        UpdateBadge();
+        if (newBadge.Active) animAlbum.SetTrigger("badge_new");
     }
 
     public void AlbumClick()
@@ -200,6 +203,7 @@ public sealed class AlbumController : Behaviour
             any = true;
         }
         if (!any) return;
+        UpdateBadge();
         newBanner.Active = true;
         animAlbum.SetTrigger("new_sticker");
         confetti.Emission.Enabled = true;
@@ -212,6 +216,13 @@ public sealed class AlbumController : Behaviour
     private void ConfettiDisable() => confetti.Emission.Enabled = false;
 
     private void NewBannerDisable() => newBanner.Active = false;
+
+    private void UpdateBadge()
+    {
+        var waiting = false;
+        for (var c = 0; c < SignTable.Categories.Count; c++) waiting |= HasNewSticker(SignTable.Categories[c]);
+        newBadge.Active = waiting;
+    }
 
     private bool HasNewSticker(CategoryRange range)
     {
@@ -230,6 +241,7 @@ public sealed class AlbumController : Behaviour
             ghosts[position].Active = !sign.Earned && sign.Seen > 0;
         }
         albumCount.Text = $"{_progress.EarnedCount}/{_progress.Count}";
+        UpdateBadge();
     }
 
     private void ParentsEnable()

@@ -39,6 +39,8 @@ public static class AlbumContent
         var c = new AlbumController();
         var button = Ui.Button(buttonLayer, scene.Picture("btn-album"), 40, 300, 210, c, nameof(c.AlbumClick));
         Ui.Text(buttonLayer, null, "Album", 20, 508, 250, 70, 52);
+        // Tells the child that a sticker waits to be stuck in.
+        var newBadge = Ui.Image(buttonLayer, "album-new-badge", scene.Picture("star-on"), 180, 290, 96, 96);
 
         var album = Ui.Panel(albumLayer, "album", 0, 0, GameOptions.CanvasWidth, GameOptions.CanvasHeight, Paper, active: false, radius: 0);
         Ui.Image(album, null, scene.Picture("album-bg"), 0, 0, GameOptions.CanvasWidth, GameOptions.CanvasHeight);
@@ -110,6 +112,7 @@ public static class AlbumContent
         var (bigView, bigPicture, bigName, bigCard) = BigView(scene, album, c);
         var parents = ParentsPage(scene, album, c);
 
+        c.newBadge = newBadge;
         c.album = album;
         c.pages = pages;
         c.tabs = tabs;
@@ -135,6 +138,7 @@ public static class AlbumContent
 
         var anim = scene.Animator("animAlbum")
             .Map("album_click", Clips.Press(button))
+            .Map("badge_new", Clips.Together(Clips.PopIn(newBadge, 0.6f), Clips.Wobble(newBadge)))
             .Map("album_open", Clips.Together(Clips.SlideIn(album, 0, 720, 0.5f), Clips.Bounce(title, 60), Clips.PopIn(countPill, 0.6f)))
             .Map("album_close", Clips.Press(close))
             .Map("big_open", Clips.PopIn(bigCard, 0.4f))

@@ -71,6 +71,8 @@ public class AlbumTests
         });
         var page = $"album-tab-{SignTable.Signs[40].Category.ToString().ToLowerInvariant()}";
 
+        Assert.True(run.Shown("album-new-badge"), "the menu tells that a sticker waits");
+
         // The album opens on the page where the new sticker waits.
         run.OpenAlbum();
         run.App.Triggers();
@@ -79,6 +81,7 @@ public class AlbumTests
         Assert.Contains("animAlbum:sticker_new_40", run.App.Triggers());
         Assert.True(run.Shown("album-new"));
         Assert.True(run.Progress.Of(40).Stuck);
+        Assert.False(run.Shown("album-new-badge"));
 
         run.App.Tap("album-close");
         run.App.Wait(0.6);
