@@ -11,6 +11,7 @@ public sealed class Invariants
     private Scene? _seenScene;
     private SignProgress[]? _album;
     private int _albumResets;
+    private int _albumChanges = -1;
 
     /// <summary>The first broken invariant, or null when all hold.</summary>
     public string? Check(Game game)
@@ -44,6 +45,8 @@ public sealed class Invariants
     /// <summary>Counts only grow, except across the parents' reset; no sign is answered more often than asked.</summary>
     private string? CheckAlbum(ProgressBook progress)
     {
+        if (progress.Changes == _albumChanges) return null;
+        _albumChanges = progress.Changes;
         var reset = progress.Resets != _albumResets;
         _albumResets = progress.Resets;
         _album ??= new SignProgress[progress.Count];

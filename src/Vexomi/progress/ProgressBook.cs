@@ -38,6 +38,9 @@ public sealed class ProgressBook : IKeptState
     /// <summary>How many times the album has been emptied in this run: counts may drop only across one.</summary>
     public int Resets { get; private set; }
 
+    /// <summary>Grows with every change, so a watcher need not compare all signs every frame.</summary>
+    public int Changes { get; private set; }
+
     public int EarnedCount => _data.Signs.Count(s => s.Earned);
 
     public SignProgress Of(int position) => _data.Signs[position];
@@ -62,7 +65,7 @@ public sealed class ProgressBook : IKeptState
     {
         _data.Quizzes.Add(new QuizRecord(_time.GetUtcNow(), score));
         if (_data.Quizzes.Count > KeptQuizzes) _data.Quizzes.RemoveRange(0, _data.Quizzes.Count - KeptQuizzes);
-        _dirty = true;
+        Changed();
     }
 
     /// <summary>Empties the album: every count and every quiz.</summary>
@@ -70,7 +73,7 @@ public sealed class ProgressBook : IKeptState
     {
         _data = ProgressJson.Empty();
         Resets++;
-        _dirty = true;
+        Changed();
     }
 
     public void SaveIfDue(double now)
@@ -103,6 +106,12 @@ public sealed class ProgressBook : IKeptState
         var after = change(before);
         if (after == before) return;
         _data.Signs[position] = after;
+        Changed();
+    }
+
+    private void Changed()
+    {
         _dirty = true;
+        Changes++;
     }
 }
