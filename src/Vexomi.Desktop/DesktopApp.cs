@@ -6,6 +6,8 @@ using Vexomi.Engine.Diagnostics;
 using Vexomi.Engine.Platform;
 using Vexomi.Engine.Preferences;
 using Vexomi.Frame;
+using Vexomi.Progress;
+using Vexomi.Services;
 
 namespace Vexomi.Desktop;
 
@@ -16,19 +18,28 @@ namespace Vexomi.Desktop;
 /// </summary>
 public static class DesktopApp
 {
-    public static Game Create(RunKind kind, int seed, GameLog log, IPlatform platform, IAudioBackend audio, IPreferencesFile? prefs, string? dataDir)
+    /// <param name="progress">The album's file; null keeps the album for the run only.</param>
+    public static Game Create(RunKind kind, int seed, GameLog log, IPlatform platform, IAudioBackend audio, IPreferencesFile? prefs, string? dataDir,
+        IProgressFile? progress = null, bool classroom = false)
     {
-        var game = VexomiApp.CreateGame(new GameOptions { Seed = seed, Log = log, Platform = platform, Audio = audio, PreferencesFile = prefs });
+        var game = VexomiApp.CreateGame(
+            new GameOptions { Seed = seed, Log = log, Platform = platform, Audio = audio, PreferencesFile = prefs },
+            services =>
+            {
+                services.Add(new AppMode(classroom));
+                services.Add(new ProgressBook(progress ?? new MemoryProgressFile(), TimeProvider.System, log));
+            });
         if (kind == RunKind.Headless)
         {
-            DesktopClients.AddTo(game, dataDir, new RecordingClipboard(), deterministic: true);
+            DesktopClients.AddTo(game, dataDir, new RecordingClipboard(), deterministic: true, classroom: classroom);
             return game;
         }
         // The window shares, opens links and shows the privacy choice only after a grown-up answered the gate.
         var clipboard = new RaylibClipboard();
         var gate = new ParentalGate(game, game.MainThread, new Random());
         game.Services.Add(gate);
-        DesktopClients.AddTo(game, dataDir, clipboard, deterministic: false, gate);
+        game.Services.Add<IGrownUpGate>(new GrownUpGate(gate));
+        DesktopClients.AddTo(game, dataDir, clipboard, deterministic: false, gate, classroom);
         if (platform is DesktopPlatform desktop)
         {
             var failed = new LinkFailedMessage(game.Overlay, clipboard);
@@ -38,6 +49,11 @@ public static class DesktopApp
     }
 
     /// <summary>The real app without window or sound, for scripts, the monkey, tests and benchmarks.</summary>
-    public static Game Headless(int seed, IPreferencesFile? prefs, GameLog? log = null, IPlatform? platform = null, string? dataDir = null) =>
-        Create(RunKind.Headless, seed, log ?? new GameLog(), platform ?? new RecordingPlatform(), SilentAudio.Instance, prefs, dataDir);
+    public static Game Headless(int seed, IPreferencesFile? prefs, GameLog? log = null, IPlatform? platform = null, string? dataDir = null,
+        IProgressFile? progress = null, bool classroom = false) =>
+        Create(RunKind.Headless, seed, log ?? new GameLog(), platform ?? new RecordingPlatform(), SilentAudio.Instance, prefs, dataDir, progress, classroom);
+
+    /// <summary>progress.json in the data directory, or none without one.</summary>
+    public static IProgressFile? ProgressFile(string? dataDir, GameLog log) =>
+        dataDir is null ? null : new JsonProgressFile(Path.Combine(dataDir, JsonProgressFile.FileName), log, TimeProvider.System);
 }

@@ -46,10 +46,11 @@ public static class Program
         var log = new GameLog();
         log.AddSink(logFile.Write);
         var platform = new RecordingPlatform();
-        var game = DesktopApp.Create(RunKind.Headless, SeedOf(options), log, platform, Engine.Audio.SilentAudio.Instance, PreferencesFile(dataDir, log), dataDir);
+        var game = DesktopApp.Create(RunKind.Headless, SeedOf(options), log, platform, Engine.Audio.SilentAudio.Instance, PreferencesFile(dataDir, log), dataDir,
+            DesktopApp.ProgressFile(dataDir, log), options.Classroom);
         var driver = new VirtualFrameDriver(game);
         RunScript(options.ScriptPath!, driver, platform);
-        game.Prefs.Flush();
+        game.Flush();
         return 0;
     }
 
@@ -68,7 +69,8 @@ public static class Program
             return 1;
         }
         var platform = new DesktopPlatform { WindowId = host.NativeWindowId };
-        var game = DesktopApp.Create(RunKind.Window, SeedOf(options), log, platform, host.Audio, PreferencesFile(dataDir, log), dataDir);
+        var game = DesktopApp.Create(RunKind.Window, SeedOf(options), log, platform, host.Audio, PreferencesFile(dataDir, log), dataDir,
+            DesktopApp.ProgressFile(dataDir, log), options.Classroom);
         host.Gate = game.Services.Find<ParentalGate>();
         host.Attach(game);
 
@@ -86,7 +88,7 @@ public static class Program
                 if (options.ExitAfter is null && host.ScreenshotTaken) break;
             }
         }
-        game.Prefs.Flush();
+        game.Flush();
         if (options.ExitAfter is not null) Console.WriteLine(host.Stats.Report());
         return 0;
     }
@@ -95,7 +97,7 @@ public static class Program
     {
         var seed = SeedOf(options);
         // The monkey's games log nowhere: a child hammering the quiz makes thousands of ad lines.
-        var monkey = new Monkey((store, gameSeed) => DesktopApp.Headless(gameSeed, store), seed);
+        var monkey = new Monkey((store, progress, gameSeed) => DesktopApp.Headless(gameSeed, store, progress: progress, classroom: options.Classroom), seed);
         var broken = monkey.Run(events);
         if (broken is not null)
         {

@@ -1,15 +1,17 @@
 using Vexomi.Engine.Diagnostics;
 using Vexomi.Engine.Preferences;
 using Vexomi.PrefsWriter;
+using Vexomi.Progress;
 
-// Usage: PrefsWriter DATA_DIR
-// Saves generation after generation of three keys that belong together (see PrefsGeneration)
-// through the real PreferencesStore and JsonPreferencesFile, printing "ack N" once generation N
-// is on disk, until it is killed. It goes on from the generation the file holds, so each run
-// also loads what the previous, killed run left behind.
-if (args.Length != 1)
+// Usage: PrefsWriter DATA_DIR [progress]
+// Saves generation after generation of values that belong together (see PrefsGeneration) through
+// the real PreferencesStore and JsonPreferencesFile, or with "progress" through the real
+// ProgressBook and JsonProgressFile, printing "ack N" once generation N is on disk, until it is
+// killed. It goes on from the generation the file holds, so each run also loads what the
+// previous, killed run left behind.
+if (args.Length is not (1 or 2) || args.Length == 2 && args[1] != "progress")
 {
-    Console.Error.WriteLine("usage: PrefsWriter DATA_DIR");
+    Console.Error.WriteLine("usage: PrefsWriter DATA_DIR [progress]");
     return 2;
 }
 
@@ -22,11 +24,24 @@ log.AddSink(line =>
     Environment.Exit(3);
 });
 
+if (args.Length == 2)
+{
+    var book = new ProgressBook(new JsonProgressFile(Path.Combine(args[0], JsonProgressFile.FileName), log, TimeProvider.System), TimeProvider.System, log);
+    var saved = book.Of(ProgressGeneration.CounterSign).Asked;
+    Announce("loaded", saved);
+    while (true)
+    {
+        saved++;
+        ProgressGeneration.Apply(book, saved);
+        book.Flush();
+        Announce("ack", saved);
+    }
+}
+
 var file = new JsonPreferencesFile(Path.Combine(args[0], JsonPreferencesFile.FileName), log, TimeProvider.System);
 var store = new PreferencesStore(file, log);
 var generation = store.GetInt(PrefsGeneration.CounterKey);
-Console.Out.WriteLine($"loaded {generation}");
-Console.Out.Flush();
+Announce("loaded", generation);
 
 while (true)
 {
@@ -35,6 +50,11 @@ while (true)
     store.SetString(PrefsGeneration.TextKey, PrefsGeneration.Text(generation));
     store.SetString(PrefsGeneration.PadKey, PrefsGeneration.Pad(generation));
     store.Flush();
-    Console.Out.WriteLine($"ack {generation}");
+    Announce("ack", generation);
+}
+
+static void Announce(string what, int generation)
+{
+    Console.Out.WriteLine($"{what} {generation}");
     Console.Out.Flush();
 }

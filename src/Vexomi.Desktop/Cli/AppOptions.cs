@@ -4,6 +4,9 @@ namespace Vexomi.Desktop.Cli;
 public sealed record AppOptions
 {
     public bool Fullscreen { get; init; }
+
+    /// <summary>Fullscreen, no ads, links, sharing, rating or review, and a grown-up before quitting.</summary>
+    public bool Classroom { get; init; }
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
     public bool SoftwareRenderer { get; init; }

@@ -8,8 +8,10 @@ namespace Vexomi.Desktop.Cli;
 public static class CommandLine
 {
     public const int UsageError = 2;
+    public const string ClassroomVariable = "VEXOMI_CLASSROOM";
 
     private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 or Ctrl+F toggles)." };
+    private static readonly Option<bool> Classroom = new("--classroom") { Description = "Classroom mode: fullscreen, no ads, links, sharing or rating, a grown-up before quitting (also VEXOMI_CLASSROOM=1)." };
     private static readonly Option<string> Window = new("--window") { Description = "Window size in pixels, WxH (default 1280x720).", HelpName = "WxH" };
     private static readonly Option<bool> SoftwareRenderer = new("--software-renderer") { Description = "Force software OpenGL." };
     private static readonly Option<string> DataDir = new("--data-dir") { Description = "Where preferences, consent and the log are kept.", HelpName = "DIR" };
@@ -26,11 +28,13 @@ public static class CommandLine
     private static readonly Option<string> ContactSheet = new("--contact-sheet") { Description = "Write one PNG with all sign pictures and their names, then exit.", HelpName = "PNG" };
 
     /// <summary>The parsed options, or null with an exit code when the run ends here (help, version, error).</summary>
-    public static (AppOptions? Options, int ExitCode) Parse(string[] args, TextWriter output, TextWriter error)
+    /// <param name="environment">Reads an environment variable; the process's own when null.</param>
+    public static (AppOptions? Options, int ExitCode) Parse(string[] args, TextWriter output, TextWriter error, Func<string, string?>? environment = null)
     {
+        environment ??= Environment.GetEnvironmentVariable;
         var root = new RootCommand("Vexomi: belajar rambu lalu lintas Indonesia, for children of 5 to 8.")
         {
-            Fullscreen, Window, SoftwareRenderer, DataDir, Seed, Mute, Screenshot, After, ExitAfter, Headless, Script, Monkey, FixedStep, RedrawWhole, ContactSheet,
+            Fullscreen, Classroom, Window, SoftwareRenderer, DataDir, Seed, Mute, Screenshot, After, ExitAfter, Headless, Script, Monkey, FixedStep, RedrawWhole, ContactSheet,
         };
         (AppOptions?, int) Usage(string message)
         {
@@ -66,6 +70,11 @@ public static class CommandLine
             FixedStep = result.GetValue(FixedStep),
             RedrawWhole = result.GetValue(RedrawWhole),
         };
+        var classroomVariable = environment(ClassroomVariable);
+        if (classroomVariable is not (null or "" or "0" or "1"))
+            return Usage($"{ClassroomVariable} must be 1 (classroom mode) or 0, not '{classroomVariable}'");
+        if (result.GetValue(Classroom) || classroomVariable == "1")
+            options = options with { Classroom = true, Fullscreen = true };
         if (result.GetValue(Window) is { } window)
         {
             if (!TryParseSize(window, out var w, out var h)) return Usage($"--window '{window}' is not WxH, e.g. 1280x720");

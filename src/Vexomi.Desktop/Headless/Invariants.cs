@@ -1,5 +1,6 @@
 using Vexomi.Engine.Core;
 using Vexomi.Frame;
+using Vexomi.Progress;
 using Vexomi.Services;
 
 namespace Vexomi.Desktop.Headless;
@@ -8,6 +9,9 @@ namespace Vexomi.Desktop.Headless;
 public sealed class Invariants
 {
     private Scene? _seenScene;
+    private SignProgress[]? _album;
+    private int _albumResets;
+    private int _albumChanges = -1;
 
     /// <summary>The first broken invariant, or null when all hold.</summary>
     public string? Check(Game game)
@@ -19,6 +23,7 @@ public sealed class Invariants
         if (tanya is < 0 or > 13) return $"\"tanya\" is {tanya}, not 0 to 13";
         var rateCount = prefs.GetInt(PrefKeys.RateCount);
         if (rateCount is < 0 or > 24) return $"\"ratecount\" is {rateCount}, not 0 to 24";
+        if (game.Services.Find<ProgressBook>() is { } progress && CheckAlbum(progress) is { } album) return album;
         var music = game.FindObjectsWithTag(MusicLoader.MusicTag).Count;
         if (music > 1) return $"{music} music objects are alive";
         if (game.CurrentScene is { } scene)
@@ -37,6 +42,27 @@ public sealed class Invariants
                         if (behaviour is AdsScript && !behaviour.Destroyed) services++;
                 if (services != 1) return $"{services} ad services exist as {_seenScene.Name} starts, not exactly one";
             }
+        }
+        return null;
+    }
+
+    /// <summary>Counts only grow, except across the parents' reset; no sign is answered more often than asked.</summary>
+    private string? CheckAlbum(ProgressBook progress)
+    {
+        if (progress.Changes == _albumChanges) return null;
+        _albumChanges = progress.Changes;
+        var reset = progress.Resets != _albumResets;
+        _albumResets = progress.Resets;
+        _album ??= new SignProgress[progress.Count];
+        for (var position = 0; position < progress.Count; position++)
+        {
+            var now = progress.Of(position);
+            var before = _album[position];
+            _album[position] = now;
+            if (now.Right + now.Wrong > now.Asked)
+                return $"sign {position:00} was answered {now.Right} times right and {now.Wrong} wrong but asked only {now.Asked} times";
+            if (!reset && (now.Asked < before.Asked || now.Right < before.Right || now.Wrong < before.Wrong || now.Seen < before.Seen || before.Stuck && !now.Stuck))
+                return $"sign {position:00}'s counts went down from {before} to {now}";
         }
         return null;
     }

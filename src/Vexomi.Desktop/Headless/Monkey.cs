@@ -3,6 +3,7 @@ using Vexomi.Engine.Input;
 using Vexomi.Engine.Preferences;
 using Vexomi.Engine.UI;
 using Vexomi.Frame;
+using Vexomi.Progress;
 
 namespace Vexomi.Desktop.Headless;
 
@@ -11,12 +12,13 @@ namespace Vexomi.Desktop.Headless;
 /// keys and waits of random length, through every scene, restarting the app whenever it quits,
 /// with the invariants checked after every frame.
 /// </summary>
-public sealed class Monkey(Func<IPreferencesFile, int, Game> createGame, int seed)
+public sealed class Monkey(Func<IPreferencesFile, IProgressFile, int, Game> createGame, int seed)
 {
     private static readonly Key[] Keys = Enum.GetValues<Key>();
 
     private readonly Random _random = new(seed);
     private readonly MemoryPreferencesFile _store = new();
+    private readonly MemoryProgressFile _progress = new();
     private readonly List<Element> _targets = [];
     private readonly HashSet<string> _scenes = [];
     private Game _game = null!;
@@ -98,7 +100,7 @@ public sealed class Monkey(Func<IPreferencesFile, int, Game> createGame, int see
 
     private void Launch()
     {
-        _game = createGame(_store, _random.Next());
+        _game = createGame(_store, _progress, _random.Next());
         _invariants = new Invariants();
         VexomiApp.Start(_game);
     }

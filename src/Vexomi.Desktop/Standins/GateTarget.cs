@@ -1,7 +1,7 @@
 namespace Vexomi.Desktop.Standins;
 
 /// <summary>Where an action that waits for the parental gate leads; the gate tells the grown-up.</summary>
-public enum GateTarget { StoreApp, Store, Web, Email, Share, Privacy }
+public enum GateTarget { StoreApp, Store, Web, Email, Share, Privacy, ParentsPage, Quit }
 
 public static class GateTargets
 {
@@ -23,6 +23,8 @@ public static class GateTargets
         GateTarget.Email => "Tautan ini membuka program e-mail.",
         GateTarget.Share => "Ini membuka pilihan untuk membagikan Vexomi.",
         GateTarget.Privacy => "Ini membuka pilihan privasi Vexomi.",
+        GateTarget.ParentsPage => "Ini membuka halaman untuk Ayah dan Ibu.",
+        GateTarget.Quit => "Ini menutup Vexomi.",
         _ => "Tautan ini membuka peramban.",
     };
 }

@@ -23,6 +23,7 @@ public sealed class Game
     // A step may destroy objects, which shifts _behaviours; the frame walks this copy instead.
     private readonly List<Behaviour> _stepping = [];
     private readonly List<(string Animator, string Trigger)> _triggers = [];
+    private readonly List<IKeptState> _kept = [];
     private long _nextCreationIndex;
     private string? _requestedScene;
 
@@ -77,6 +78,16 @@ public sealed class Game
 
     public bool HasScene(string name) => _scenes.ContainsKey(name);
 
+    /// <summary>Saves the state with the preferences from now on.</summary>
+    public void Keep(IKeptState state) => _kept.Add(state);
+
+    /// <summary>Writes the preferences and all kept state now, as at exit.</summary>
+    public void Flush()
+    {
+        Prefs.Flush();
+        foreach (var state in _kept) state.Flush();
+    }
+
     /// <summary>Loads the first scene at once.</summary>
     public void Start(string sceneName) => LoadNow(sceneName);
 
@@ -90,7 +101,7 @@ public sealed class Game
     /// <summary>Ends the app; the preferences are flushed first.</summary>
     public void Quit()
     {
-        Prefs.Flush();
+        Flush();
         HasQuit = true;
     }
 
@@ -122,7 +133,7 @@ public sealed class Game
         if (HasQuit)
         {
             // Work after Quit in the same frame may still have changed preferences.
-            Prefs.Flush();
+            Flush();
             return;
         }
         Routines.RunEndOfFrame();
@@ -132,6 +143,7 @@ public sealed class Game
             LoadNow(next);
         }
         Prefs.SaveIfDue();
+        foreach (var state in _kept) state.SaveIfDue(Clock.Time);
     }
 
     /// <summary>A whole frame, for runs without a window.</summary>
@@ -200,7 +212,7 @@ public sealed class Game
         var content = _scenes.TryGetValue(sceneName, out var found)
             ? found
             : throw new ArgumentException($"No scene named '{sceneName}'.", nameof(sceneName));
-        Prefs.Flush();
+        Flush();
         foreach (var o in _objects.ToArray())
             if (!o.Persistent) Destroy(o);
         Scheduler.DropDestroyed();

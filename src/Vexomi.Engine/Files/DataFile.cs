@@ -72,6 +72,19 @@ public static class DataFile
         }
     }
 
+    /// <summary>
+    /// Moves a damaged file (or whatever stands at its path) to path.corrupt-&lt;UTC time&gt;, where a
+    /// person can look at it, and gives the new name.
+    /// </summary>
+    public static string MoveAside(string path, TimeProvider time)
+    {
+        var stamp = time.GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = $"{path}.corrupt-{stamp}";
+        if (Directory.Exists(path)) Directory.Move(path, aside);
+        else File.Move(path, aside, overwrite: true);
+        return aside;
+    }
+
     /// <summary>Opens a log-like file for appending; only a regular file (or none, which is made) is taken.</summary>
     /// <exception cref="InvalidDataException">Not a regular file.</exception>
     public static FileStream OpenForAppending(string path)

@@ -61,12 +61,9 @@ public sealed class JsonPreferencesFile(string path, GameLog log, TimeProvider t
 
     private void MoveAside(string reason)
     {
-        var stamp = time.GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-        var aside = $"{Path}.corrupt-{stamp}";
         try
         {
-            if (Directory.Exists(Path)) Directory.Move(Path, aside);
-            else File.Move(Path, aside, overwrite: true);
+            var aside = DataFile.MoveAside(Path, time);
             log.Error($"Preferences file {Path} could not be read ({reason}); moved aside to {aside}, starting with empty preferences.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -4,6 +4,7 @@ using Vexomi.Engine.Audio;
 using Vexomi.Engine.Core;
 using Vexomi.Engine.UI;
 using Vexomi.Frame;
+using Vexomi.Progress;
 using Vexomi.Services;
 using Vexomi.Signs;
 using Key = Vexomi.Engine.Input.Key;
@@ -32,6 +33,7 @@ public sealed class KatalogController : Behaviour
     public Clip acKategori = null!;
     public Clip[] acSuara = [];
     public AdsScript? adsScript;
+    private ProgressBook? progress;
 
     // The 79 voice operations come from the sign table, so their names cannot drift from it.
     protected override void Awake() => SignLookups.RegisterVoiceOperations(this, SuaraSign);
@@ -41,6 +43,7 @@ public sealed class KatalogController : Behaviour
         Game.Platform.KeepScreenOn();
         EnablePlang();
         adsScript = Game.FindObjectOfType<AdsScript>();
+        progress = Game.Services.Find<ProgressBook>();
         adsScript?.ShowAdBanner();
         Invoke(nameof(SuaraKategori), 1f);
     }
@@ -166,6 +169,7 @@ public sealed class KatalogController : Behaviour
     private void SuaraSign(int position)
     {
         if (position >= acSuara.Length) return;
+        progress?.Seen(position);
         asVoice.Clip = acSuara[position];
         asVoice.Play();
     }

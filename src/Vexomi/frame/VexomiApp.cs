@@ -1,4 +1,5 @@
 using Vexomi.Engine.Core;
+using Vexomi.Progress;
 using Vexomi.Scenes;
 
 namespace Vexomi.Frame;
@@ -10,6 +11,10 @@ public static class VexomiApp
     {
         var game = new Game(options, VexomiScenes.All());
         addClients?.Invoke(game.Services);
+        // A host without a data directory still gets an album, kept for the run only.
+        var progress = game.Services.Find<ProgressBook>() ?? new ProgressBook(new MemoryProgressFile(), TimeProvider.System, game.Log);
+        game.Services.Add(progress);
+        game.Keep(progress);
         return game;
     }
 

@@ -1,3 +1,4 @@
+using Vexomi.Album;
 using Vexomi.Engine.Animation;
 using Vexomi.Engine.Assets;
 using Vexomi.Engine.Audio;
@@ -5,6 +6,7 @@ using Vexomi.Engine.Core;
 using Vexomi.Engine.Scheduling;
 using Vexomi.Engine.UI;
 using Vexomi.Frame;
+using Vexomi.Services;
 using Key = Vexomi.Engine.Input.Key;
 
 namespace Vexomi.Menu;
@@ -37,6 +39,12 @@ public sealed class UtamaController : Behaviour
     public Clip acButton = null!;
     public Clip acJudul = null!;
     public Clip acPilih = null!;
+
+    /// <summary>The sticker album; while it is open the Back key is its own.</summary>
+    public AlbumController? album;
+
+    /// <summary>Asked before quitting, in a classroom; none quits at once.</summary>
+    public IGrownUpGate? quitGate;
 
     protected override void Start()
     {
@@ -116,7 +124,17 @@ public sealed class UtamaController : Behaviour
 
     private void ToKatalog() => Game.LoadScene(SceneNames.Katalog);
 
-    private void ExitAction() => Game.Quit();
+    private void ExitAction()
+    {
+        if (quitGate is null)
+        {
+            Game.Quit();
+            return;
+        }
+        // The question comes up over the menu; a wrong answer leaves the child there.
+        PanelConfirmExitDisable();
+        quitGate.Ask(GrownUpStep.Quit, Game.Quit);
+    }
 
     private void TidakAction() => PanelConfirmExitDisable();
 
@@ -127,6 +145,7 @@ public sealed class UtamaController : Behaviour
     private void BackController()
     {
         if (!Game.Input.WentDown(Key.Back)) return;
+        if (album?.BackPressed() == true) return;
         if (!objConfirmExit.Shown && !objPengaturan.Shown) ExitClick();
         else if (objConfirmExit.Shown) TidakClick();
         else if (objPengaturan.Shown) ExitPengaturanClick();

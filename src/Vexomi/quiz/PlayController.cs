@@ -5,6 +5,7 @@ using Vexomi.Engine.Core;
 using Vexomi.Engine.Scheduling;
 using Vexomi.Engine.UI;
 using Vexomi.Frame;
+using Vexomi.Progress;
 using Vexomi.Services;
 using Vexomi.Signs;
 using Key = Vexomi.Engine.Input.Key;
@@ -53,6 +54,7 @@ public sealed class PlayController : Behaviour
     public Clip acOo = null!;
     public Clip[] acHasil = [];
     private AdsScript? adsScript;
+    private ProgressBook? progress;
 
     // Filled from the four picture arrays before each label lookup, so labelling allocates nothing.
     private readonly IReadOnlyList<Picture>[] _quizArrays = new IReadOnlyList<Picture>[4];
@@ -67,6 +69,7 @@ public sealed class PlayController : Behaviour
     {
         Game.Platform.KeepScreenOn();
         adsScript = Game.FindObjectOfType<AdsScript>();
+        progress = Game.Services.Find<ProgressBook>();
         ParticleDisable();
         Game.Prefs.SetString(PrefKeys.SkorAktif, "no");
         Game.Prefs.SetInt(PrefKeys.Tanya, 0);
@@ -164,7 +167,11 @@ public sealed class PlayController : Behaviour
         if (SignLookups.QuizLabel(slot.Picture, _quizArrays) is { } label) textPertanyaan[index].Text = label;
     }
 
-    private void TextSoal() => textObject.Text = textPertanyaan[Game.Random.Below(4)].Text;
+    private void TextSoal()
+    {
+        textObject.Text = textPertanyaan[Game.Random.Below(4)].Text;
+        if (SignLookups.QuestionPosition(textObject.Text) is { } asked) progress?.Asked(asked);
+    }
 
     private void SuaraTanyaAwal() => PlayVoice(acAwal);
 
@@ -230,6 +237,7 @@ public sealed class PlayController : Behaviour
         LogikaGantiPrefs();
 
         var right = string.Equals(textPertanyaan[slot].Text, textObject.Text, StringComparison.Ordinal);
+        if (SignLookups.QuestionPosition(textObject.Text) is { } answered) progress?.Answered(answered, right);
         if (right)
         {
             Game.Prefs.SetInt(PrefKeys.Score, Game.Prefs.GetInt(PrefKeys.Score) + 10);
@@ -411,6 +419,7 @@ public sealed class PlayController : Behaviour
     {
         panelScore.Active = true;
         animBacklight.SetTrigger("backlight_anim");
+        progress?.QuizPlayed(Game.Prefs.GetInt(PrefKeys.Score));
     }
 
     private void PanelScoreDisable() => panelScore.Active = false;

@@ -24,6 +24,11 @@ public sealed class UtamaScene : ISceneContent
         var root = scene.Root;
         var menu = scene.Object("UtamaController");
         var c = new UtamaController();
+        var asButton = menu.AddChannel("asButton");
+        var asVoice = menu.AddChannel("asVoice");
+        // In a classroom nothing leaves the app: the link, share and rate buttons, the promo
+        // picture and the review request are left out of the screen.
+        var classroom = AppMode.Of(scene.Game).Classroom;
 
         Ui.Image(root, null, scene.Picture("bg-menu"), 0, 0, 1280, 720);
         var logo = Ui.Image(root, "logo", scene.Picture("logo"), 320, 16, 640, 200);
@@ -39,7 +44,10 @@ public sealed class UtamaScene : ISceneContent
         var more = Ui.Button(root, scene.Picture("btn-more"), 1136, 576, 120, c, nameof(c.MoreClick));
         var adsIcon = Ui.Image(root, "ads-icon", scene.Picture("ads-icon"), 1000, 576, 120, 120);
         adsIcon.OnTap(c, nameof(c.MoreClick));
-        ShareAndRateButtons(scene, root);
+        var shareAndRate = ShareAndRateButtons(scene, root, classroom);
+        more.Active = adsIcon.Active = !classroom;
+        foreach (var button in shareAndRate) button.Active = !classroom;
+        var albumButtonLayer = Ui.Group(root, null, 0, 0, 1280, 720);
 
         // Settings: three big switches whose icons show the state.
         var settings = Ui.Dimmer(root, "objPengaturan");
@@ -57,7 +65,8 @@ public sealed class UtamaScene : ISceneContent
         PrivacyButton(scene, settingsCard, c);
 
         // Review request.
-        var review = Ui.Dimmer(root, "objReview");
+        var reviewLayer = Ui.Group(root, null, 0, 0, 1280, 720, active: !classroom);
+        var review = Ui.Dimmer(reviewLayer, "objReview");
         var reviewCard = Ui.Panel(review, null, 290, 90, 700, 540, "#FFF7E0");
         reviewCard.Border = Color.Hex("#1D3557");
         reviewCard.BorderWidth = 6;
@@ -70,15 +79,19 @@ public sealed class UtamaScene : ISceneContent
         Ui.Text(reviewCard, null, "Sekarang", 110, 480, 240, 44, 32, "#1D3557", "#FFFFFF");
         Ui.Text(reviewCard, null, "Nanti", 350, 480, 240, 44, 32, "#1D3557", "#FFFFFF");
 
+        var album = AlbumContent.Build(scene, albumButtonLayer, Ui.Group(root, null, 0, 0, 1280, 720), asButton, asVoice);
+
         // Exit confirmation, with the promo picture of another app; on top, as the Back key deals with it first.
         var confirm = Ui.Dimmer(root, "objConfirmExit");
         var confirmCard = Ui.Panel(confirm, null, 290, 70, 700, 580, "#FFF7E0");
         confirmCard.Border = Color.Hex("#1D3557");
         confirmCard.BorderWidth = 6;
         Ui.Text(confirmCard, null, "Mau keluar?", 0, 18, 700, 70, 56, "#FF6B6B");
-        var imgAds = Ui.Image(confirmCard, "imgAds", null, 110, 96, 480, 270);
+        var promo = Ui.Group(confirmCard, null, 0, 0, 700, 420, active: !classroom);
+        var imgAds = Ui.Image(promo, "imgAds", null, 110, 96, 480, 270);
         imgAds.OnTap(c, nameof(c.ExitAdsClick));
-        Ui.Text(confirmCard, null, "Coba juga aplikasi ini!", 0, 366, 700, 40, 30, "#1D3557", "#FFFFFF");
+        Ui.Text(promo, null, "Coba juga aplikasi ini!", 0, 366, 700, 40, 30, "#1D3557", "#FFFFFF");
+        if (classroom) Ui.Image(confirmCard, null, scene.Picture("mascot"), 240, 96, 220, 270);
         var yes = Ui.Button(confirmCard, scene.Picture("btn-yes"), 170, 420, 120, c, nameof(c.YaClick));
         var no = Ui.Button(confirmCard, scene.Picture("btn-no"), 410, 420, 120, c, nameof(c.TidakClick));
         Ui.Text(confirmCard, null, "Ya", 130, 536, 200, 40, 32, "#1D3557", "#FFFFFF");
@@ -124,8 +137,10 @@ public sealed class UtamaScene : ISceneContent
         c.vc = [scene.Picture("vc-0"), scene.Picture("vc-1")];
         c.spAds = [.. Enumerable.Range(0, 5).Select(i => scene.Picture($"promo-{i}"))];
         c.asMusic = asMusic;
-        c.asButton = menu.AddChannel("asButton");
-        c.asVoice = menu.AddChannel("asVoice");
+        c.asButton = asButton;
+        c.asVoice = asVoice;
+        c.album = album;
+        c.quitGate = classroom ? scene.Game.Services.Find<IGrownUpGate>() : null;
         c.acButton = scene.Clip("acButton");
         c.acJudul = scene.Clip("acJudul");
         c.acPilih = scene.Clip("acPilih");
@@ -159,13 +174,19 @@ public sealed class UtamaScene : ISceneContent
         .Alpha(card, Ease.OutQuad, new(0, 0), new(0.5f, 0), new(0.7f, 1));
 
 
-    /// <summary>The consent flow and the share and rate buttons; their behaviours start before the controller's.</summary>
-    private static void ShareAndRateButtons(SceneBuilder scene, Element root)
+    /// <summary>
+    /// The consent flow and the share and rate buttons; their behaviours start before the
+    /// controller's. A classroom has no ads, so nothing to consent to.
+    /// </summary>
+    private static ImageElement[] ShareAndRateButtons(SceneBuilder scene, Element root, bool classroom)
     {
-        scene.Object("Gdpr").Add(new Gdpr());
+        if (!classroom) scene.Object("Gdpr").Add(new Gdpr());
         var shareAndRate = scene.Object("ShareAndRate").Add(new ShareAndRate());
-        Ui.Button(root, scene.Picture("btn-share"), 24, 576, 120, shareAndRate, nameof(shareAndRate.OnAndroidTextSharingClick));
-        Ui.Button(root, scene.Picture("btn-rate"), 160, 576, 120, shareAndRate, nameof(shareAndRate.RateClick));
+        return
+        [
+            Ui.Button(root, scene.Picture("btn-share"), 24, 576, 120, shareAndRate, nameof(shareAndRate.OnAndroidTextSharingClick)),
+            Ui.Button(root, scene.Picture("btn-rate"), 160, 576, 120, shareAndRate, nameof(shareAndRate.RateClick)),
+        ];
     }
 
     /// <summary>Agreeing to review also opens the store page.</summary>

@@ -1,5 +1,6 @@
 using Vexomi.Desktop.Headless;
 using Vexomi.Frame;
+using Vexomi.Progress;
 
 namespace Vexomi.Desktop.Tests.Headless;
 
@@ -12,7 +13,7 @@ public class MonkeyTests
     [InlineData(13)]
     public void RandomInput_KeepsEveryInvariant(int seed)
     {
-        var monkey = new Monkey((store, gameSeed) => DesktopApp.Headless(gameSeed, store), seed);
+        var monkey = new Monkey((store, progress, gameSeed) => DesktopApp.Headless(gameSeed, store, progress: progress), seed);
 
         var broken = monkey.Run(10_000);
 
@@ -22,12 +23,47 @@ public class MonkeyTests
     }
 
     [Fact]
+    public void RandomInput_InAClassroom_KeepsEveryInvariant_AndFillsTheAlbum()
+    {
+        ProgressBook? last = null;
+        var monkey = new Monkey((store, progress, gameSeed) =>
+        {
+            var game = DesktopApp.Headless(gameSeed, store, progress: progress, classroom: true);
+            last = game.Services.Get<ProgressBook>();
+            return game;
+        }, seed: 14);
+
+        var broken = monkey.Run(10_000);
+
+        Assert.Null(broken);
+        Assert.Contains(SceneNames.Play, monkey.ScenesVisited);
+        // The album's invariants are only worth something if the monkey's taps reached it.
+        Assert.True(Enumerable.Range(0, last!.Count).Sum(p => last.Of(p).Asked) > 0, "no question reached the album");
+    }
+
+    [Fact]
+    public void BrokenAlbumInvariant_IsReported()
+    {
+        // A sign answered right that no question ever named.
+        var monkey = new Monkey((store, progress, gameSeed) =>
+        {
+            var game = DesktopApp.Headless(gameSeed, store, progress: progress);
+            game.Services.Get<ProgressBook>().Answered(3, right: true);
+            return game;
+        }, seed: 98);
+
+        var broken = monkey.Run(10);
+
+        Assert.StartsWith("seed 98, event 1: sign 03 was answered 1 times right", broken);
+    }
+
+    [Fact]
     public void BrokenInvariant_IsReportedWithSeedAndEvent()
     {
         // A game whose store says the quiz scored 7: not a multiple of 10.
-        var monkey = new Monkey((store, gameSeed) =>
+        var monkey = new Monkey((store, progress, gameSeed) =>
         {
-            var game = DesktopApp.Headless(gameSeed, store);
+            var game = DesktopApp.Headless(gameSeed, store, progress: progress);
             game.Prefs.SetInt(PrefKeys.Score, 7);
             return game;
         }, seed: 99);

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using Vexomi.Engine.Preferences;
 using Vexomi.PrefsWriter;
+using Vexomi.Progress;
 using Xunit.Abstractions;
 
 namespace Vexomi.Desktop.Tests.Reliability;
@@ -13,6 +14,7 @@ namespace Vexomi.Desktop.Tests.Reliability;
 /// padding of varying length that all follow from the counter, and prints "ack N" only once
 /// generation N is saved. So after a kill the file must parse, hold one whole generation, and
 /// that generation must be the last acknowledged one or the next (saved but killed before the ack).
+/// The album's progress.json goes through the same test with its own store and file.
 /// </summary>
 public sealed class PrefsKillTests(ITestOutputHelper output)
 {
@@ -20,11 +22,14 @@ public sealed class PrefsKillTests(ITestOutputHelper output)
     private const int SigKillExitCode = 128 + 9;
     private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(20);
 
-    [Fact]
-    public async Task Each_kill_leaves_a_whole_generation_that_is_the_last_acknowledged_or_the_next()
+    [Theory]
+    [InlineData(JsonPreferencesFile.FileName)]
+    [InlineData(JsonProgressFile.FileName)]
+    public async Task Each_kill_leaves_a_whole_generation_that_is_the_last_acknowledged_or_the_next(string fileName)
     {
         using var folder = AppProcess.TempFolder();
-        var prefsPath = folder.File(JsonPreferencesFile.FileName);
+        var prefsPath = folder.File(fileName);
+        var progress = fileName == JsonProgressFile.FileName;
         var writer = Path.Combine(AppProcess.AppFolder, "PrefsWriter.dll");
         Assert.True(File.Exists(writer), $"{writer} is missing: the test project references tests/PrefsWriter so the build puts it here");
 
@@ -33,7 +38,7 @@ public sealed class PrefsKillTests(ITestOutputHelper output)
         var clock = Stopwatch.StartNew();
         for (var kill = 1; kill <= Kills; kill++)
         {
-            var run = await RunUntilKilled(writer, folder.Path, Random.Shared.Next(0, 10_000));
+            var run = await RunUntilKilled(writer, progress ? [folder.Path, "progress"] : [folder.Path], Random.Shared.Next(0, 10_000));
             var context = $"kill {kill}: {run}";
 
             Assert.True(run.ExitCode == SigKillExitCode, $"the writer did not die of the kill. {context}");
@@ -41,13 +46,14 @@ public sealed class PrefsKillTests(ITestOutputHelper output)
             // The writer must have started from the generation this test found in the file last time.
             Assert.True(run.Loaded == onDisk, $"the writer loaded generation {run.Loaded}, the file held {onDisk}. {context}");
 
-            var generation = ReadWholeGeneration(prefsPath, context);
+            var generation = progress ? ReadWholeProgressGeneration(prefsPath, context) : ReadWholeGeneration(prefsPath, context);
             Assert.True(generation == run.LastAcknowledged || generation == run.LastAcknowledged + 1,
                 $"the file holds generation {generation}, not the acknowledged {run.LastAcknowledged} nor the next. {context}");
-            Assert.Empty(Directory.GetFiles(folder.Path, JsonPreferencesFile.FileName + ".corrupt-*"));
+            Assert.Empty(Directory.GetFiles(folder.Path, fileName + ".corrupt-*"));
 
             if (generation == run.LastAcknowledged + 1) savedButNotAcknowledged++;
-            if (File.Exists(prefsPath + ".tmp") && !File.ReadAllBytes(prefsPath + ".tmp").SequenceEqual(File.ReadAllBytes(prefsPath))) killedMidSave++;
+            if (progress ? Directory.GetFiles(folder.Path, fileName + ".*.tmp").Length > 0
+                : File.Exists(prefsPath + ".tmp") && !File.ReadAllBytes(prefsPath + ".tmp").SequenceEqual(File.ReadAllBytes(prefsPath))) killedMidSave++;
             onDisk = generation;
         }
         output.WriteLine($"{Kills} kills in {clock.Elapsed.TotalSeconds:f1} s, {onDisk} generations saved; "
@@ -62,9 +68,9 @@ public sealed class PrefsKillTests(ITestOutputHelper output)
     }
 
     /// <summary>Starts the writer, waits for its first saved generation, then kills it after the given microseconds.</summary>
-    private static async Task<Run> RunUntilKilled(string writer, string dataDir, int microseconds)
+    private static async Task<Run> RunUntilKilled(string writer, string[] args, int microseconds)
     {
-        using var process = Process.Start(AppProcess.StartInfo(writer, [dataDir]))!;
+        using var process = Process.Start(AppProcess.StartInfo(writer, args))!;
         using var timeout = new CancellationTokenSource(Deadline);
         try
         {
@@ -127,5 +133,24 @@ public sealed class PrefsKillTests(ITestOutputHelper output)
             Assert.True(root.GetProperty(PrefsGeneration.PadKey).GetString() == PrefsGeneration.Pad(generation), $"padding and counter {generation} are of different generations. {context}");
             return generation;
         }
+    }
+
+    /// <summary>The generation in progress.json, after checking that the quizzes belong to that one generation.</summary>
+    private static int ReadWholeProgressGeneration(string path, string context)
+    {
+        Assert.True(File.Exists(path), $"{path} is gone. {context}");
+        ProgressData data;
+        try
+        {
+            data = ProgressJson.Read(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException)
+        {
+            throw new Xunit.Sdk.XunitException($"{path} does not parse: {e.Message}. {context}");
+        }
+        var generation = data.Signs[ProgressGeneration.CounterSign].Asked;
+        Assert.True(data.Quizzes.Select(q => q.Score).SequenceEqual(ProgressGeneration.Scores(generation)),
+            $"the quizzes and the counter {generation} are of different generations. {context}");
+        return generation;
     }
 }

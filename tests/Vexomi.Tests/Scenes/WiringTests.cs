@@ -16,6 +16,12 @@ namespace Vexomi.Tests.Scenes;
 /// </summary>
 public sealed class WiringTests
 {
+    // The album's elements carry the names its own documentation gives them (album-sticker-NN,
+    // album-count), which its tests use; they are checked for being set, not for their names.
+    private static readonly HashSet<string> OwnNames = ["AlbumController"];
+
+    private static readonly NullabilityInfoContext Nullability = new();
+
     public static TheoryData<string> Scenes => [SceneNames.Splash, SceneNames.Utama, SceneNames.Katalog, SceneNames.Play];
 
     [Theory]
@@ -27,9 +33,24 @@ public sealed class WiringTests
         var problems = new List<string>();
         foreach (var behaviour in app.Game.Objects.SelectMany(o => o.Behaviours).Where(b => b.GetType().Assembly == typeof(VexomiApp).Assembly))
             foreach (var field in behaviour.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
-                Check($"{behaviour.GetType().Name}.{field.Name}", field.Name, field.GetValue(behaviour), problems);
+            {
+                var value = field.GetValue(behaviour);
+                // A field declared nullable may stay empty (a gate only a classroom has, say).
+                if (value is null && Nullability.Create(field).WriteState == NullabilityState.Nullable) continue;
+                var where = $"{behaviour.GetType().Name}.{field.Name}";
+                if (OwnNames.Contains(behaviour.GetType().Name)) CheckSet(where, value, problems);
+                else Check(where, field.Name, value, problems);
+            }
 
         Assert.True(problems.Count == 0, $"In {sceneName}:\n" + string.Join("\n", problems));
+    }
+
+    private static void CheckSet(string where, object? value, List<string> problems)
+    {
+        if (value is null) problems.Add($"{where} is not set");
+        else if (value is Array array)
+            for (var i = 0; i < array.Length; i++)
+                if (array.GetValue(i) is null) problems.Add($"{where}[{i}] is not set");
     }
 
     private static void Check(string where, string name, object? value, List<string> problems)

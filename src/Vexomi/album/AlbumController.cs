@@ -1,0 +1,298 @@
+using System.Globalization;
+using Vexomi.Engine.Animation;
+using Vexomi.Engine.Assets;
+using Vexomi.Engine.Audio;
+using Vexomi.Engine.Core;
+using Vexomi.Engine.UI;
+using Vexomi.Progress;
+using Vexomi.Services;
+using Vexomi.Signs;
+
+namespace Vexomi.Album;
+
+/// <summary>
+/// The sticker album on the main menu: one page per sign category, a sticker for every sign
+/// answered right in the quiz, a grey shape for a sign only seen in the catalogue, and behind the
+/// grown-up gate a page for parents. A sticker earned since the album was last opened is stuck in
+/// with a small celebration.
+/// </summary>
+public sealed class AlbumController : Behaviour
+{
+    public Element newBadge = null!;
+    public Element album = null!;
+    public Element[] pages = [];
+    public Element[] tabs = [];
+    public ImageElement[] stickers = [];
+    public ImageElement[] ghosts = [];
+    public Picture[] signPictures = [];
+    public TextLabel albumCount = null!;
+    public Element bigView = null!;
+    public ImageElement bigPicture = null!;
+    public TextLabel bigName = null!;
+    public Element newBanner = null!;
+    public ParticleEffect confetti = null!;
+    public Element parentsPage = null!;
+    public TextLabel[] practiseLines = [];
+    public TextLabel[] quizLines = [];
+    public TextLabel parentsSummary = null!;
+    public Element resetConfirm = null!;
+    public Animator animAlbum = null!;
+    public AudioChannel asButton = null!;
+    public AudioChannel asVoice = null!;
+    public Clip acButton = null!;
+    public Clip acStar = null!;
+    public Clip[] acSuara = [];
+
+    private ProgressBook _progress = null!;
+    private IGrownUpGate? _gate;
+    private int _page;
+
+    public bool IsOpen => album.Shown;
+
+    protected override void Start()
+    {
+        _progress = Game.Services.Get<ProgressBook>();
+        _gate = Game.Services.Find<IGrownUpGate>();
+        UpdateBadge();
+        if (newBadge.Active) animAlbum.SetTrigger("badge_new");
+    }
+
+    public void AlbumClick()
+    {
+        ButtonPlay();
+        animAlbum.SetTrigger("album_click");
+        Invoke(nameof(AlbumEnable), 0.5f);
+    }
+
+    public void CloseClick()
+    {
+        ButtonPlay();
+        animAlbum.SetTrigger("album_close");
+        Invoke(nameof(AlbumDisable), 0.5f);
+    }
+
+    public void LaranganClick() => TabClick(0);
+
+    public void PeringatanClick() => TabClick(1);
+
+    public void PerintahClick() => TabClick(2);
+
+    public void PetunjukClick() => TabClick(3);
+
+    public void StickerClick(int position)
+    {
+        var sign = _progress.Of(position);
+        if (!sign.Earned && sign.Seen == 0) return;
+        animAlbum.SetTrigger($"sticker_tap_{position:00}");
+        SuaraSticker(position);
+        if (!sign.Earned) return;
+        bigPicture.Picture = signPictures[position];
+        bigName.Text = SignTable.Signs[position].CatalogueName;
+        bigView.Active = true;
+        animAlbum.SetTrigger("big_open");
+    }
+
+    public void BigCloseClick()
+    {
+        ButtonPlay();
+        bigView.Active = false;
+    }
+
+    public void ParentsClick()
+    {
+        ButtonPlay();
+        if (_gate is null) ParentsEnable();
+        else _gate.Ask(GrownUpStep.ParentsPage, ParentsEnable);
+    }
+
+    public void ParentsCloseClick()
+    {
+        ButtonPlay();
+        resetConfirm.Active = false;
+        parentsPage.Active = false;
+    }
+
+    /// <summary>The first step of emptying the album; the confirmation asks again.</summary>
+    public void ResetClick()
+    {
+        ButtonPlay();
+        resetConfirm.Active = true;
+        animAlbum.SetTrigger("reset_ask");
+    }
+
+    public void ResetYesClick()
+    {
+        ButtonPlay();
+        _progress.Reset();
+        Game.Log.Info("The album was emptied from the parents' page.");
+        resetConfirm.Active = false;
+        Refresh();
+        ParentsRefresh();
+    }
+
+    public void ResetNoClick()
+    {
+        ButtonPlay();
+        resetConfirm.Active = false;
+    }
+
+    /// <summary>The Back key while the album is open closes its topmost part; false when it is closed.</summary>
+    public bool BackPressed()
+    {
+        if (!album.Shown) return false;
+        if (resetConfirm.Shown) ResetNoClick();
+        else if (parentsPage.Shown) ParentsCloseClick();
+        else if (bigView.Shown) BigCloseClick();
+        else CloseClick();
+        return true;
+    }
+
+    private void AlbumEnable()
+    {
+        if (album.Active) return;
+        // Open where a new sticker waits, so the child sees it stuck in.
+        for (var c = 0; c < SignTable.Categories.Count; c++)
+        {
+            if (!HasNewSticker(SignTable.Categories[c])) continue;
+            _page = c;
+            break;
+        }
+        album.Active = true;
+        animAlbum.SetTrigger("album_open");
+        ShowPage(_page);
+    }
+
+    private void AlbumDisable()
+    {
+        bigView.Active = false;
+        resetConfirm.Active = false;
+        parentsPage.Active = false;
+        album.Active = false;
+    }
+
+    private void TabClick(int category)
+    {
+        ButtonPlay();
+        animAlbum.SetTrigger($"tab_click_{category}");
+        ShowPage(category);
+    }
+
+    private void ShowPage(int category)
+    {
+        _page = category;
+        for (var c = 0; c < pages.Length; c++)
+        {
+            pages[c].Active = c == category;
+            tabs[c].Alpha = c == category ? 1f : 0.6f;
+        }
+        Refresh();
+        if (HasNewSticker(SignTable.Categories[category])) Invoke(nameof(Celebrate), 0.6f);
+    }
+
+    /// <summary>Sticks in every new sticker of the page shown, with a pop, stars and a cheer.</summary>
+    private void Celebrate()
+    {
+        if (!album.Shown) return;
+        var range = SignTable.Categories[_page];
+        var any = false;
+        for (var position = range.First; position <= range.Last; position++)
+        {
+            if (!_progress.Of(position).New) continue;
+            _progress.Stick(position);
+            animAlbum.SetTrigger($"sticker_new_{position:00}");
+            any = true;
+        }
+        if (!any) return;
+        UpdateBadge();
+        newBanner.Active = true;
+        animAlbum.SetTrigger("new_sticker");
+        confetti.Emission.Enabled = true;
+        asButton.Clip = acStar;
+        asButton.Play();
+        Invoke(nameof(ConfettiDisable), 0.5f);
+        Invoke(nameof(NewBannerDisable), 2.5f);
+    }
+
+    private void ConfettiDisable() => confetti.Emission.Enabled = false;
+
+    private void NewBannerDisable() => newBanner.Active = false;
+
+    private void UpdateBadge()
+    {
+        var waiting = false;
+        for (var c = 0; c < SignTable.Categories.Count; c++) waiting |= HasNewSticker(SignTable.Categories[c]);
+        newBadge.Active = waiting;
+    }
+
+    private bool HasNewSticker(CategoryRange range)
+    {
+        for (var position = range.First; position <= range.Last; position++)
+            if (_progress.Of(position).New) return true;
+        return false;
+    }
+
+    private void Refresh()
+    {
+        for (var position = 0; position < stickers.Length; position++)
+        {
+            var sign = _progress.Of(position);
+            stickers[position].Active = sign.Earned || sign.Seen > 0;
+            stickers[position].Picture = sign.Earned ? signPictures[position] : null;
+            ghosts[position].Active = !sign.Earned && sign.Seen > 0;
+        }
+        albumCount.Text = $"{_progress.EarnedCount}/{_progress.Count}";
+        UpdateBadge();
+    }
+
+    private void ParentsEnable()
+    {
+        if (!album.Shown) return;
+        ParentsRefresh();
+        parentsPage.Active = true;
+        animAlbum.SetTrigger("parents_open");
+    }
+
+    /// <summary>The signs answered wrong most often, and the latest quizzes, newest first.</summary>
+    private void ParentsRefresh()
+    {
+        var practise = Enumerable.Range(0, _progress.Count)
+            .Select(p => (Position: p, Sign: _progress.Of(p)))
+            .Where(s => s.Sign.Wrong > 0)
+            .OrderByDescending(s => s.Sign.Wrong).ThenBy(s => s.Position)
+            .Take(practiseLines.Length)
+            .ToList();
+        for (var i = 0; i < practiseLines.Length; i++)
+        {
+            practiseLines[i].Text = i < practise.Count
+                ? $"{SignTable.Signs[practise[i].Position].CatalogueName}: salah {practise[i].Sign.Wrong}× dari {practise[i].Sign.Asked}"
+                : i == 0 ? "Belum ada jawaban yang salah." : "";
+        }
+        var quizzes = _progress.Quizzes;
+        for (var i = 0; i < quizLines.Length; i++)
+        {
+            quizLines[i].Text = i < quizzes.Count
+                ? QuizLine(quizzes[quizzes.Count - 1 - i])
+                : i == 0 ? "Belum ada kuis yang selesai." : "";
+        }
+        parentsSummary.Text = $"Stiker {_progress.EarnedCount} dari {_progress.Count}, kuis selesai {quizzes.Count}";
+    }
+
+    private string QuizLine(QuizRecord quiz)
+    {
+        var local = _progress.LocalTime(quiz.Date);
+        return $"{local.ToString("dd-MM-yyyy HH:mm", CultureInfo.InvariantCulture)}   nilai {quiz.Score}";
+    }
+
+    private void SuaraSticker(int position)
+    {
+        if (position >= acSuara.Length) return;
+        asVoice.Clip = acSuara[position];
+        asVoice.Play();
+    }
+
+    private void ButtonPlay()
+    {
+        asButton.Clip = acButton;
+        asButton.Play();
+    }
+}

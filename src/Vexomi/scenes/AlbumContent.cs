@@ -1,0 +1,221 @@
+using Vexomi.Album;
+using Vexomi.Engine.Animation;
+using Vexomi.Engine.Audio;
+using Vexomi.Engine.Core;
+using Vexomi.Engine.UI;
+using Vexomi.Signs;
+
+namespace Vexomi.Scenes;
+
+/// <summary>
+/// The sticker album of the main menu: its button, the full-screen album with a tab and a page per
+/// category, the big view of one sticker, and the parents' page with its reset confirmation.
+/// </summary>
+public static class AlbumContent
+{
+    private const string Ink = "#1D3557";
+    private const string Paper = "#FFF3D6";
+
+    // Inside the page: two rows for a small category, three for the largest (29 signs), and the
+    // stickers as big as the rows allow; never below 96 pixels.
+    private const float PageWidth = 1232;
+    private const float PageHeight = 410;
+    private const float Margin = 14;
+
+    private static readonly (string Name, string Colour, string Operation)[] Tabs =
+    [
+        ("Larangan", "#E63946", nameof(AlbumController.LaranganClick)),
+        ("Peringatan", "#FF9F1C", nameof(AlbumController.PeringatanClick)),
+        ("Perintah", "#1E88E5", nameof(AlbumController.PerintahClick)),
+        ("Petunjuk", "#2A9D8F", nameof(AlbumController.PetunjukClick)),
+    ];
+
+    /// <summary>The album button on the menu and the album above it; the album shares the menu's channels.</summary>
+    /// <param name="buttonLayer">Where the menu's album button goes, below the menu's panels.</param>
+    /// <param name="albumLayer">Where the album goes, above the menu and its review panel.</param>
+    public static AlbumController Build(SceneBuilder scene, Element buttonLayer, Element albumLayer, AudioChannel asButton, AudioChannel asVoice)
+    {
+        var c = new AlbumController();
+        var button = Ui.Button(buttonLayer, scene.Picture("btn-album"), 40, 300, 210, c, nameof(c.AlbumClick));
+        Ui.Text(buttonLayer, null, "Album", 20, 508, 250, 70, 52);
+        // Tells the child that a sticker waits to be stuck in.
+        var newBadge = Ui.Image(buttonLayer, "album-new-badge", scene.Picture("star-on"), 180, 290, 96, 96);
+
+        var album = Ui.Panel(albumLayer, "album", 0, 0, GameOptions.CanvasWidth, GameOptions.CanvasHeight, Paper, active: false, radius: 0);
+        Ui.Image(album, null, scene.Picture("album-bg"), 0, 0, GameOptions.CanvasWidth, GameOptions.CanvasHeight);
+        var title = Ui.Text(album, null, "Album Stiker", 300, 10, 680, 84, 62, "#9B5DE5", Ink);
+        var countPill = Ui.Panel(album, null, 28, 14, 240, 84, "#FFD166", radius: 42);
+        countPill.Border = Color.Hex(Ink);
+        countPill.BorderWidth = 5;
+        Ui.Image(countPill, null, scene.Picture("star-on"), 8, 4, 76, 76);
+        var albumCount = Ui.Text(countPill, "album-count", "0/79", 80, 0, 150, 84, 44, "#FFFFFF", Ink);
+        var close = Ui.Button(album, scene.Picture("btn-close"), 1158, 8, 104, c, nameof(c.CloseClick), "album-close");
+
+        var tabs = new Element[Tabs.Length];
+        var pages = new Element[Tabs.Length];
+        var stickers = new ImageElement[SignTable.Signs.Count];
+        var ghosts = new ImageElement[SignTable.Signs.Count];
+        var signPictures = SignAssets.Pictures(scene);
+        for (var t = 0; t < Tabs.Length; t++)
+        {
+            var (name, colour, operation) = Tabs[t];
+            tabs[t] = Ui.Panel(album, $"album-tab-{name.ToLowerInvariant()}", 40 + t * 302, 104, 290, 96, colour, radius: 32);
+            tabs[t].Border = Color.Hex(Ink);
+            tabs[t].BorderWidth = 5;
+            tabs[t].OnTap(c, operation);
+            Ui.Text(tabs[t], null, name, 0, 0, 290, 96, 40, "#FFFFFF", Ink);
+
+            pages[t] = Ui.Panel(album, $"album-page-{name.ToLowerInvariant()}", 24, 212, PageWidth, PageHeight, "#FFFFFF", active: false, radius: 36);
+            pages[t].Border = Color.Hex(colour);
+            pages[t].BorderWidth = 8;
+            var range = SignTable.Categories[t];
+            var rows = range.Count <= 20 ? 2 : 3;
+            var columns = (range.Count + rows - 1) / rows;
+            var cell = Math.Min((PageWidth - 2 * Margin) / columns, (PageHeight - 2 * Margin) / rows);
+            var size = cell - 14;
+            var left = (PageWidth - columns * cell) / 2;
+            var top = (PageHeight - rows * cell) / 2;
+            for (var position = range.First; position <= range.Last; position++)
+            {
+                var index = position - range.First;
+                var x = left + index % columns * cell + 7;
+                var y = top + index / columns * cell + 7;
+                Ui.Image(pages[t], null, scene.Picture("album-slot"), x, y, size, size);
+                var sticker = Ui.Image(pages[t], $"album-sticker-{position:00}", null, x, y, size, size);
+                var tapped = position;
+                sticker.OnTap(() => c.StickerClick(tapped));
+                // A sign only seen in the catalogue: its shape in grey, waiting for a right answer.
+                var ghost = Ui.Image(sticker, null, signPictures[position], size * 0.1f, size * 0.1f, size * 0.8f, size * 0.8f);
+                ghost.Tint = Color.Hex("#7D8597");
+                ghost.Alpha = 0.45f;
+                stickers[position] = sticker;
+                ghosts[position] = ghost;
+            }
+        }
+
+        var parentsCorner = Ui.Panel(album, "album-parents", 24, 632, 360, 80, "#FFFFFF", radius: 40);
+        parentsCorner.Border = Color.Hex("#9B5DE5");
+        parentsCorner.BorderWidth = 5;
+        parentsCorner.OnTap(c, nameof(c.ParentsClick));
+        Ui.Image(parentsCorner, null, scene.Picture("icon-parents"), 10, 4, 72, 72);
+        Ui.Text(parentsCorner, null, "Untuk Ayah dan Ibu", 84, 0, 270, 80, 28, "#9B5DE5", "#FFFFFF");
+
+        var newBanner = Ui.Group(album, "album-new", 440, 622, 400, 98, active: false);
+        Ui.Image(newBanner, null, scene.Picture("album-new"), 0, 0, 400, 98);
+        var confetti = album.Add(new ParticleEffect("album-confetti", 60, 230, 1160, 360)
+        {
+            Particle = scene.Picture("particle-star"),
+            Rate = 120,
+        });
+
+        var (bigView, bigPicture, bigName, bigCard) = BigView(scene, album, c);
+        var parents = ParentsPage(scene, album, c);
+
+        c.newBadge = newBadge;
+        c.album = album;
+        c.pages = pages;
+        c.tabs = tabs;
+        c.stickers = stickers;
+        c.ghosts = ghosts;
+        c.signPictures = signPictures;
+        c.albumCount = albumCount;
+        c.bigView = bigView;
+        c.bigPicture = bigPicture;
+        c.bigName = bigName;
+        c.newBanner = newBanner;
+        c.confetti = confetti;
+        c.parentsPage = parents.Page;
+        c.practiseLines = parents.Practise;
+        c.quizLines = parents.Quizzes;
+        c.parentsSummary = parents.Summary;
+        c.resetConfirm = parents.Confirm;
+        c.asButton = asButton;
+        c.asVoice = asVoice;
+        c.acButton = scene.Clip("acButton");
+        c.acStar = scene.Clip("acStar");
+        c.acSuara = SignAssets.Voices(scene);
+
+        var anim = scene.Animator("animAlbum")
+            .Map("album_click", Clips.Press(button))
+            .Map("badge_new", Clips.Together(Clips.PopIn(newBadge, 0.6f), Clips.Wobble(newBadge)))
+            .Map("album_open", Clips.Together(Clips.SlideIn(album, 0, 720, 0.5f), Clips.Bounce(title, 60), Clips.PopIn(countPill, 0.6f)))
+            .Map("album_close", Clips.Press(close))
+            .Map("big_open", Clips.PopIn(bigCard, 0.4f))
+            .Map("new_sticker", Clips.Together(Clips.PopIn(newBanner, 0.5f), Clips.Pulse(countPill, 1.25f)))
+            .Map("parents_open", Clips.PopIn(parents.Card, 0.4f))
+            .Map("reset_ask", Clips.PopIn(parents.ConfirmCard, 0.4f));
+        for (var t = 0; t < tabs.Length; t++) anim.Map($"tab_click_{t}", Clips.Press(tabs[t]));
+        for (var position = 0; position < stickers.Length; position++)
+        {
+            anim.Map($"sticker_tap_{position:00}", Clips.Together(Clips.Press(stickers[position]), Clips.Wobble(stickers[position])));
+            anim.Map($"sticker_new_{position:00}", Clips.Together(StuckIn(stickers[position]), Clips.Wobble(stickers[position])));
+        }
+        c.animAlbum = anim;
+        scene.Object("AlbumController").Add(c);
+        return c;
+    }
+
+    /// <summary>A new sticker lands from above, big, and settles into its place.</summary>
+    private static AnimationClip StuckIn(Element sticker) => new AnimationClip()
+        .Scale(sticker, Ease.OutBack, new(0, 2.6f), new(0.55f, 1))
+        .MoveY(sticker, Ease.OutQuad, new(0, -160), new(0.55f, 0))
+        .Alpha(sticker, Ease.OutQuad, new(0, 0), new(0.25f, 1));
+
+    private static (Element View, ImageElement Picture, TextLabel Name, Element Card) BigView(SceneBuilder scene, Element album, AlbumController c)
+    {
+        var view = Ui.Dimmer(album, "album-big");
+        var card = Ui.Panel(view, null, 330, 40, 620, 640, "#FFFFFF", radius: 48);
+        card.Border = Color.Hex("#FFD166");
+        card.BorderWidth = 6;
+        var picture = Ui.Image(card, "album-big-picture", null, 110, 30, 400, 400);
+        var name = Ui.Text(card, "album-big-name", "", 30, 440, 560, 120, 40, Ink, "#FFFFFF");
+        Ui.Button(card, scene.Picture("btn-yes"), 255, 540, 110, c, nameof(c.BigCloseClick), "album-big-close");
+        return (view, picture, name, card);
+    }
+
+    private sealed record Parents(Element Page, Element Card, TextLabel[] Practise, TextLabel[] Quizzes, TextLabel Summary, Element Confirm, Element ConfirmCard);
+
+    private static Parents ParentsPage(SceneBuilder scene, Element album, AlbumController c)
+    {
+        var page = Ui.Dimmer(album, "album-parents-page");
+        var card = Ui.Panel(page, null, 40, 24, 1200, 672, "#EAF6FF", radius: 40);
+        card.Border = Color.Hex(Ink);
+        card.BorderWidth = 6;
+        Ui.Text(card, null, "Untuk Ayah dan Ibu", 200, 12, 800, 70, 52, "#9B5DE5", "#FFFFFF");
+        var summary = Ui.Text(card, "album-parents-summary", "", 100, 80, 1000, 44, 30, Ink, "#FFFFFF");
+        Ui.Button(card, scene.Picture("btn-close"), 1090, 6, 100, c, nameof(c.ParentsCloseClick), "album-parents-close");
+
+        Ui.Text(card, null, "Perlu dilatih lagi", 40, 134, 560, 50, 36, "#E63946", "#FFFFFF").Align = TextAlign.Left;
+        var practise = new TextLabel[5];
+        for (var i = 0; i < practise.Length; i++)
+        {
+            practise[i] = Ui.Text(card, $"album-practise-{i}", "", 40, 190 + i * 72, 580, 68, 26, Ink, "#FFFFFF");
+            practise[i].Align = TextAlign.Left;
+        }
+        Ui.Text(card, null, "Kuis terakhir", 660, 134, 500, 50, 36, "#1E88E5", "#FFFFFF").Align = TextAlign.Left;
+        var quizzes = new TextLabel[6];
+        for (var i = 0; i < quizzes.Length; i++)
+        {
+            quizzes[i] = Ui.Text(card, $"album-quiz-{i}", "", 660, 190 + i * 60, 500, 56, 28, Ink, "#FFFFFF");
+            quizzes[i].Align = TextAlign.Left;
+        }
+
+        var reset = Ui.Panel(card, "album-reset", 820, 568, 340, 90, "#FF6B6B", radius: 45);
+        reset.Border = Color.Hex(Ink);
+        reset.BorderWidth = 5;
+        reset.OnTap(c, nameof(c.ResetClick));
+        Ui.Text(reset, null, "Kosongkan album", 0, 0, 340, 90, 32);
+
+        var confirm = Ui.Dimmer(page, "album-reset-confirm");
+        var confirmCard = Ui.Panel(confirm, null, 290, 150, 700, 420, "#FFF7E0", radius: 40);
+        confirmCard.Border = Color.Hex(Ink);
+        confirmCard.BorderWidth = 6;
+        Ui.Text(confirmCard, null, "Kosongkan album?", 0, 24, 700, 70, 50, "#FF6B6B", Ink);
+        Ui.Text(confirmCard, null, "Semua stiker dan catatan kuis akan terhapus.", 40, 100, 620, 90, 30, Ink, "#FFFFFF");
+        Ui.Button(confirmCard, scene.Picture("btn-yes"), 170, 210, 120, c, nameof(c.ResetYesClick), "album-reset-yes");
+        Ui.Button(confirmCard, scene.Picture("btn-no"), 410, 210, 120, c, nameof(c.ResetNoClick), "album-reset-no");
+        Ui.Text(confirmCard, null, "Ya", 130, 336, 200, 44, 32, Ink, "#FFFFFF");
+        Ui.Text(confirmCard, null, "Tidak", 370, 336, 200, 44, 32, Ink, "#FFFFFF");
+        return new Parents(page, card, practise, quizzes, summary, confirm, confirmCard);
+    }
+}
