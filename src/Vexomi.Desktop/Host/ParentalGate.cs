@@ -41,6 +41,7 @@ public sealed class ParentalGate(Game game) : IParentalGate
 
         var panel = Ui.Dimmer(game.Overlay, "parental-gate", active: true);
         panel.Modal = true;
+        panel.OnBack = Close;
         var card = Ui.Panel(panel, null, 290, 140, 700, 440, "#FFFFFF");
         card.Border = Color.Hex("#1D3557");
         card.BorderWidth = 6;

@@ -216,6 +216,7 @@ public sealed class FileConsentClient : IConsentClient
         note.Align = TextAlign.Left;
         OverlayUi.TextButton(card, "consent-agree", "Setuju", 110, 490, 360, 110, "#2A9D8F", () => Answer(Agree));
         OverlayUi.TextButton(card, "consent-decline", "Tidak setuju", 530, 490, 360, 110, "#E76F51", () => Answer(Decline));
+        // No Back action: the form must be answered, so Back does nothing while it is up.
         dimmer.Active = false;
         return dimmer;
     }

@@ -39,6 +39,8 @@ public sealed class ImageElement : Element
         }
     }
 
+    public override bool TakesTaps => Tappable && _enabled;
+
     public FillMethod FillMethod { get; set; }
 
     /// <summary>Fill amount, always held within 0 to 1.</summary>

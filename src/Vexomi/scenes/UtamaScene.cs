@@ -30,6 +30,7 @@ public sealed class UtamaScene : ISceneContent
         var mascot = Ui.Image(root, "mascot", scene.Picture("mascot"), 990, 230, 260, 320);
 
         var play = Ui.Button(root, scene.Picture("btn-play"), 320, 240, 300, c, nameof(c.PlayClick));
+        play.MainAction = true;
         var katalog = Ui.Button(root, scene.Picture("btn-katalog"), 660, 240, 300, c, nameof(c.KatalogClick));
         var playLabel = Ui.Text(root, null, "Main", 320, 545, 300, 70, 58);
         var katalogLabel = Ui.Text(root, null, "Katalog", 660, 545, 300, 70, 58);

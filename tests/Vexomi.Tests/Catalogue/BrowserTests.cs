@@ -147,8 +147,13 @@ public sealed class BrowserTests
         Assert.Equal(VoiceOf(shown), run.Voice);
     }
 
-    [Fact]
-    public void Keys_do_nothing_while_their_buttons_are_hidden_in_the_menu()
+    // Each key only brings up the focus ring on the first category.
+    [Theory]
+    [InlineData(Key.Left)]
+    [InlineData(Key.Right)]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Enter)]
+    public void Shortcut_keys_do_nothing_while_their_buttons_are_hidden_in_the_menu(Key key)
     {
         var run = Open();
         run.RunUntil(run.SceneStart + 1.5);
@@ -156,8 +161,7 @@ public sealed class BrowserTests
         var picture = run.Picture;
         var clicks = run.C.asButton.Plays;
 
-        foreach (var key in new[] { Key.Left, Key.Right, Key.Space, Key.Enter })
-            run.App.Press(key);
+        run.App.Press(key);
         run.App.Wait(1);
 
         Assert.Equal(picture, run.Picture);
