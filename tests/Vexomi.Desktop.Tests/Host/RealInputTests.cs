@@ -70,7 +70,8 @@ public class RealInputTests
     public async Task ADoubleClickOnNextInTheCatalogue_MovesTwoSignsOn()
     {
         await using var window = await AtTheMenu();
-        var browser = await window.Dump("tap KatalogClick\nwait 1.5\ntap LaranganClick\nwait 2");
+        var browser = await window.Dump("tap KatalogClick\nwait 1.5\ntap LaranganClick\nwait 3");
+        Assert.True(Shown(browser, "imageTarget"));
         Assert.Equal("sign-00", Picture(browser, "imageTarget"));
 
         // The next button's centre; both presses arrive before the next frame.
