@@ -3,9 +3,14 @@ namespace Vexomi.Engine.Input;
 /// <summary>
 /// Input gathered between frames (taps in canvas coordinates, keys that went down, both in the
 /// order they arrived), delivered in the next frame. Safe to fill from the host's thread or a script.
+/// A flood (a stuck key, a broken device, a script) is spread over frames, in order, so no frame's
+/// logic runs long: far more than a child's fingers can make in one frame.
 /// </summary>
 public sealed class InputQueue
 {
+    /// <summary>Taps, and key presses, handed to one frame at most; the rest wait for the next frames.</summary>
+    public const int MostPerFrame = 128;
+
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     private readonly object _gate = new();
@@ -44,11 +49,16 @@ public sealed class InputQueue
         Array.Clear(_wentDown);
         lock (_gate)
         {
-            _frameTaps.AddRange(_taps);
-            _framePresses.AddRange(_keys);
-            _taps.Clear();
-            _keys.Clear();
+            TakeFront(_taps, _frameTaps);
+            TakeFront(_keys, _framePresses);
         }
+    }
+
+    private static void TakeFront<T>(List<T> waiting, List<T> frame)
+    {
+        var count = Math.Min(waiting.Count, MostPerFrame);
+        for (var i = 0; i < count; i++) frame.Add(waiting[i]);
+        waiting.RemoveRange(0, count);
     }
 
     /// <summary>Hands a key of this frame on to the scene's per-frame steps.</summary>
