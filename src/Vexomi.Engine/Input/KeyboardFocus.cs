@@ -18,6 +18,9 @@ public sealed class KeyboardFocus
     private readonly Game _game;
     private readonly List<(Element Element, float X, float Y)> _order = [];
     private Scene? _scene;
+    // Placed by the screen, not by the player: it moves on to the main action once that appears.
+    private bool _placed;
+    private (long Value, long Motion) _lookedAt = (-1, -1);
 
     internal KeyboardFocus(Game game) => _game = game;
 
@@ -61,6 +64,7 @@ public sealed class KeyboardFocus
         if (count == 0) return;
         var at = IndexOf(Current);
         Current = at < 0 ? MainOf() : _order[((at + direction) % count + count) % count].Element;
+        _placed = false;
     }
 
     /// <summary>Taps the focused element, as a pointer at its centre would; false when it takes no tap now.</summary>
@@ -78,7 +82,15 @@ public sealed class KeyboardFocus
             _scene = _game.CurrentScene;
             Current = null;
         }
-        if (Visible) Settle();
+        if (!Visible) return;
+        Settle();
+        // A screen coming up in steps (its buttons popping in) may show its main action last.
+        if (!_placed || Current is { MainAction: true }) return;
+        var now = (RenderVersion.Value, RenderVersion.Motion);
+        if (now == _lookedAt) return;
+        _lookedAt = now;
+        Collect();
+        if (_order.Count > 0 && MainOf() is { MainAction: true } main) Current = main;
     }
 
     private void Settle()
@@ -86,6 +98,7 @@ public sealed class KeyboardFocus
         if (Current is not null && !Covered(Current)) return;
         Collect();
         Current = _order.Count == 0 ? null : MainOf();
+        _placed = true;
     }
 
     /// <summary>Gone or under something else; switched off for a moment does not count.</summary>

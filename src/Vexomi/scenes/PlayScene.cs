@@ -67,6 +67,7 @@ public sealed class PlayScene : ISceneContent
             Ui.Image(cards[i], null, scene.Picture("card"), 0, 0, CardSize, CardSize);
             slots[i] = Ui.Image(cards[i], slotNames[i], null, 16, 12, 220, 220);
             slots[i].OnTap(c, operations[i]);
+            slots[i].MainAction = i == 0;
             // The logic matches on these texts; on screen they would turn a picture quiz into a
             // reading one, so they stay hidden.
             labels[i] = Ui.Text(root, $"textPertanyaan-{i}", "", x, CardTop + CardSize + 8, CardSize, 40, 24);

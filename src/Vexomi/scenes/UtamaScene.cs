@@ -81,6 +81,8 @@ public sealed class UtamaScene : ISceneContent
         Ui.Text(confirmCard, null, "Coba juga aplikasi ini!", 0, 366, 700, 40, 30, "#1D3557", "#FFFFFF");
         var yes = Ui.Button(confirmCard, scene.Picture("btn-yes"), 170, 420, 120, c, nameof(c.YaClick));
         var no = Ui.Button(confirmCard, scene.Picture("btn-no"), 410, 420, 120, c, nameof(c.TidakClick));
+        // Staying is the safe answer for a key pressed by chance.
+        no.MainAction = true;
         Ui.Text(confirmCard, null, "Ya", 130, 536, 200, 40, 32, "#1D3557", "#FFFFFF");
         Ui.Text(confirmCard, null, "Tidak", 370, 536, 200, 40, 32, "#1D3557", "#FFFFFF");
 

@@ -33,6 +33,47 @@ public sealed class BrowserTests
         Assert.Equal(PictureOf(first + 1), run.Picture);
     }
 
+    [Theory]
+    [InlineData("two taps on next", 2)]
+    [InlineData("two Right presses", 2)]
+    [InlineData("three taps on next", 3)]
+    public void Presses_in_one_frame_each_move_a_sign_on(string way, int count)
+    {
+        var run = Open();
+        var range = SignTable.RangeOf("larangan")!;
+        run.OpenCategory(range);
+        var (x, y) = run.App.El(Next).ScreenCentre();
+
+        for (var i = 0; i < count; i++)
+        {
+            if (way.Contains("Right", StringComparison.Ordinal)) run.App.Game.Input.Press(Key.Right);
+            else run.App.Game.Input.Tap(x, y);
+        }
+        run.App.Frames(1);
+
+        Assert.Equal(PictureOf(range.First + count), run.Picture);
+    }
+
+    [Fact]
+    public void With_the_keyboard_alone_the_first_category_opens_and_Tab_reaches_next()
+    {
+        var run = Open();
+        run.RunUntil(run.SceneStart + 1.5);
+
+        // The ring comes up on the first category; Enter opens it.
+        run.App.Press(Key.Tab);
+        Assert.Equal(nameof(KatalogController.LaranganClick), run.App.Game.Focus.Ringed?.BoundOperation);
+        run.App.Press(Key.Enter);
+        run.RunUntil(run.Now + 2.5);
+        Assert.True(run.C.panelKatalog.Shown);
+
+        // In the browser the focus starts on the sign, so Enter still says its name; Tab moves on.
+        Assert.Equal("imageTarget", run.App.Game.Focus.Ringed?.Name);
+        while (run.App.Game.Focus.Ringed?.BoundOperation != Next) run.App.Press(Key.Tab);
+        run.App.Press(Key.Enter);
+        Assert.Equal(PictureOf(1), run.Picture);
+    }
+
     /// <summary>Pages once round each ring as a child would: every picture, its name and its voice.</summary>
     [Theory]
     [InlineData("larangan")]
