@@ -23,17 +23,20 @@ public class RealInputTests
     private static List<string> Triggers(JsonElement dump) =>
         [.. dump.GetProperty("triggers").EnumerateArray().Select(t => t.ToString())];
 
-    private static async Task<RealWindow> AtTheMenu(Dictionary<string, string>? environment = null)
+    private static async Task<RealWindow> AtTheMenu(Dictionary<string, string>? environment = null, string windowSize = "1280x720")
     {
-        var window = await RealWindow.Open(environment ?? ConsentGiven);
+        var window = await RealWindow.Open(environment ?? ConsentGiven, windowSize);
         Assert.Equal("Utama", Scene(await window.Dump("start\nwait 3.6")));
         return window;
     }
 
-    [Fact]
-    public async Task AnInstantClickOnTheSettingsButton_OpensTheSettings_EveryTime()
+    // A bigger window scales the canvas by 1.25 and puts bars above and below it.
+    [Theory]
+    [InlineData("1280x720")]
+    [InlineData("1600x1000")]
+    public async Task AnInstantClickOnTheSettingsButton_OpensTheSettings_EveryTime(string windowSize)
     {
-        await using var window = await AtTheMenu();
+        await using var window = await AtTheMenu(windowSize: windowSize);
 
         for (var i = 0; i < 3; i++)
         {

@@ -21,11 +21,11 @@ public sealed class RealWindow : IAsyncDisposable
     private readonly CancellationTokenSource _timeout = new(Deadline);
     private string? _window;
 
-    private RealWindow(Process xvfb, string display, IReadOnlyDictionary<string, string>? environment)
+    private RealWindow(Process xvfb, string display, IReadOnlyDictionary<string, string>? environment, string windowSize)
     {
         _xvfb = xvfb;
         _display = display;
-        var info = AppProcess.StartInfo(Path.Combine(AppProcess.AppFolder, "vexomi.dll"), ["--mute", "--data-dir", _dataDir, "--script", "-"]);
+        var info = AppProcess.StartInfo(Path.Combine(AppProcess.AppFolder, "vexomi.dll"), ["--mute", "--window", windowSize, "--data-dir", _dataDir, "--script", "-"]);
         info.Environment["DISPLAY"] = display;
         info.Environment.Remove("WAYLAND_DISPLAY");
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
@@ -35,12 +35,12 @@ public sealed class RealWindow : IAsyncDisposable
 
     public Task<string> Stderr { get; }
 
-    /// <summary>A display of its own at 1280x720, and the app started on it (the script not yet).</summary>
-    public static async Task<RealWindow> Open(IReadOnlyDictionary<string, string>? environment = null)
+    /// <summary>A display of its own, and the app started on it in a window of that size (the script not yet).</summary>
+    public static async Task<RealWindow> Open(IReadOnlyDictionary<string, string>? environment = null, string windowSize = "1280x720")
     {
         Require("Xvfb", "xvfb");
         Require("xdotool", "xdotool");
-        var xvfb = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
+        var xvfb = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1600x1000x24", "-nolisten", "tcp"])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -50,7 +50,7 @@ public sealed class RealWindow : IAsyncDisposable
         _ = server.StandardError.ReadToEndAsync();
         var number = await server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20));
         Assert.False(string.IsNullOrWhiteSpace(number), "Xvfb gave no display number");
-        return new RealWindow(server, ":" + number!.Trim(), environment);
+        return new RealWindow(server, ":" + number!.Trim(), environment, windowSize);
     }
 
     /// <summary>Runs script lines, then a dump, and returns that dump.</summary>
