@@ -121,6 +121,19 @@ public class RealInputTests
         Assert.Equal("Play", Scene(await window.Dump("wait 1.5")));
     }
 
+    [Fact]
+    public async Task AQuickShiftTabFromPlay_GoesBackToTheExitButton()
+    {
+        await using var window = await AtTheMenu();
+
+        // Shift is down and up again before the frame: only the order of the presses tells.
+        await window.Keys("Tab", "shift+Tab", "Return");
+
+        var after = await window.Dump("wait 1.2");
+        Assert.Equal("Utama", Scene(after));
+        Assert.True(Shown(after, "objConfirmExit"));
+    }
+
     private static async Task<string> Log(RealWindow window) =>
         string.Join('\n', (await window.Dump("")).GetProperty("log").EnumerateArray().Select(l => l.ToString()));
 }
