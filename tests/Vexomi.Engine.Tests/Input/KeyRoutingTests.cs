@@ -96,7 +96,7 @@ public sealed class KeyRoutingTests
         var typed = new List<Key>();
         popUp.OnKey = key =>
         {
-            if (key is < Key.Zero and not (Key.One or Key.Two or Key.Three or Key.Four)) return false;
+            if (key is not (Key.Zero or Key.One or Key.Two or Key.Three or Key.Four or Key.Five or Key.Six or Key.Seven or Key.Eight or Key.Nine)) return false;
             typed.Add(key);
             return true;
         };
