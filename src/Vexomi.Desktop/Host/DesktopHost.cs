@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Raylib_cs;
 using Vexomi.Desktop.Assets;
 using Vexomi.Desktop.Cli;
@@ -7,7 +8,6 @@ using Vexomi.Engine.Audio;
 using Vexomi.Engine.Core;
 using Vexomi.Engine.Diagnostics;
 using Vexomi.Engine.UI;
-using System.Numerics;
 using Vexomi.Desktop.Host.Input;
 
 namespace Vexomi.Desktop.Host;
