@@ -71,7 +71,6 @@ public static class Program
         var platform = new DesktopPlatform { WindowId = host.NativeWindowId };
         var game = DesktopApp.Create(RunKind.Window, SeedOf(options), log, platform, host.Audio, PreferencesFile(dataDir, log), dataDir,
             DesktopApp.ProgressFile(dataDir, log), options.Classroom);
-        host.Gate = game.Services.Find<ParentalGate>();
         host.Attach(game);
 
         if (options.ScriptPath is { } script)

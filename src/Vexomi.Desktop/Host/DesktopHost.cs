@@ -1,13 +1,14 @@
 using System.Diagnostics;
+using System.Numerics;
 using Raylib_cs;
 using Vexomi.Desktop.Assets;
 using Vexomi.Desktop.Cli;
 using Vexomi.Desktop.Headless;
+using Vexomi.Desktop.Host.Input;
 using Vexomi.Engine.Audio;
 using Vexomi.Engine.Core;
 using Vexomi.Engine.Diagnostics;
 using Vexomi.Engine.UI;
-using EngineKey = Vexomi.Engine.Input.Key;
 
 namespace Vexomi.Desktop.Host;
 
@@ -20,17 +21,6 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     private const double FramePeriod = 1.0 / 60.0;
     private const double RepaintPeriod = 1.0;
 
-    private static readonly (KeyboardKey Key, EngineKey Mapped)[] KeyMap =
-    [
-        (KeyboardKey.Escape, EngineKey.Back), (KeyboardKey.Backspace, EngineKey.Back),
-        (KeyboardKey.Left, EngineKey.Left), (KeyboardKey.Right, EngineKey.Right),
-        (KeyboardKey.Up, EngineKey.Up), (KeyboardKey.Down, EngineKey.Down),
-        (KeyboardKey.Space, EngineKey.Space), (KeyboardKey.Enter, EngineKey.Enter), (KeyboardKey.KpEnter, EngineKey.Enter),
-        (KeyboardKey.One, EngineKey.One), (KeyboardKey.Two, EngineKey.Two), (KeyboardKey.Three, EngineKey.Three), (KeyboardKey.Four, EngineKey.Four),
-        (KeyboardKey.Kp1, EngineKey.One), (KeyboardKey.Kp2, EngineKey.Two), (KeyboardKey.Kp3, EngineKey.Three), (KeyboardKey.Kp4, EngineKey.Four),
-        (KeyboardKey.A, EngineKey.A), (KeyboardKey.B, EngineKey.B), (KeyboardKey.C, EngineKey.C), (KeyboardKey.D, EngineKey.D),
-    ];
-
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly AssetIndex _assets;
     private readonly TextureCache _textures;
@@ -40,6 +30,9 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     private readonly List<ParticleEffect> _emitters = [];
     private readonly RaylibAudio? _audio;
     private readonly GameLog _log;
+    private readonly IPressSource _presses;
+    private readonly List<Vector2> _frameClicks = [];
+    private bool _ringUp;
     private Game? _game;
     private double _lastFrame;
     private double _lastDraw = double.NegativeInfinity;
@@ -66,6 +59,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         _text = new TextRenderer(assets.FontPath("Andika-Bold.ttf"));
         _renderer = new Renderer(_textures, _text, _particles);
         FitWindow();
+        _presses = PressSources.Open(NativeWindowHandle, log);
         _textures.PreloadAll(_renderer.ViewScale, ["bg-splash", "maker-logo", "logo", "loading-frame", "loading-fill"]);
     }
 
@@ -107,6 +101,8 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
 
     public unsafe ulong NativeWindowId => (ulong)Raylib.GetWindowHandle();
 
+    private static unsafe nint NativeWindowHandle => (nint)Raylib.GetWindowHandle();
+
     public void Attach(Game game) => _game = game;
 
     /// <summary>The window's close button asked to end the app.</summary>
@@ -137,11 +133,15 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         var drawStart = _clock.Elapsed.TotalSeconds;
         var whole = Options.RedrawWhole || resized || uploaded || _particles.Alive || game.RenderVersion.Value != _drawnVersion || !ReferenceEquals(_drawnScene, game.CurrentScene);
         var drew = Render(game, whole);
-        if (drew || screenshotDue || now - _lastDraw >= RepaintPeriod)
+        // The ring breathes, so the screen changes every frame it is up, and once more as it goes.
+        var focused = game.Focus.Ringed;
+        var ringChanged = focused is not null || _ringUp;
+        _ringUp = focused is not null;
+        if (drew || ringChanged || screenshotDue || now - _lastDraw >= RepaintPeriod)
         {
             _lastDraw = now;
             Raylib.BeginDrawing();
-            _renderer.Present();
+            _renderer.Present(focused, now);
             if (screenshotDue) TakeScreenshot(Options.ScreenshotPath!);
             Raylib.EndDrawing();
             var draw = _clock.Elapsed.TotalSeconds - drawStart;
@@ -162,9 +162,6 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     }
 
     public bool ScreenshotTaken { get; private set; }
-
-    /// <summary>While it is up, the parental gate takes the keyboard: digits, Enter, Backspace, Escape.</summary>
-    public ParentalGate? Gate { get; set; }
 
     /// <summary>Brings the off-screen picture up to date: all of it, or only where animations moved things.</summary>
     private bool Render(Game game, bool everything)
@@ -192,23 +189,19 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         _textures.Dispose();
         _text.Dispose();
         _audio?.Dispose();
+        _presses.Dispose();
         Raylib.CloseWindow();
     }
 
     private void ReadInput(Game game)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.F) && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl))))
+        if (KeyPresses.Drain(game.Input)) Raylib.ToggleBorderlessWindowed();
+        _frameClicks.Clear();
+        _presses.TakePresses(_frameClicks);
+        foreach (var click in _frameClicks)
         {
-            Raylib.ToggleBorderlessWindowed();
-            return;
-        }
-        if (Gate is { IsOpen: true } gate) GateKeyboard.Deliver(gate);
-        else
-            foreach (var (key, mapped) in KeyMap)
-                if (Raylib.IsKeyPressed(key)) game.Input.Press(mapped);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            var (x, y) = _renderer.ToCanvas(Raylib.GetMousePosition());
+            var (x, y) = _renderer.ToCanvas(click);
+            // A press in the letterbox around the canvas is no tap.
             if (x is >= 0 and <= Renderer.CanvasWidth && y is >= 0 and <= Renderer.CanvasHeight) game.Input.Tap(x, y);
         }
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vexomi.Desktop.Standins;
 using Vexomi.Engine.Core;
+using Vexomi.Engine.Input;
 using Vexomi.Engine.UI;
 using Vexomi.Scenes;
 
@@ -74,6 +75,16 @@ public sealed class ParentalGate : IParentalGate
         _entry = Quiet(Ui.Text(card, "parental-gate-entry", "", 40, 372, 820, 44, 30, OverlayUi.Ink, "#FFFFFF"));
         _lock = Ui.Text(card, "parental-gate-lock", "", 60, 150, 780, 260, 40, "#E76F51", "#FFFFFF");
         OverlayUi.TextButton(card, "parental-gate-close", "Batal", 300, 450, 300, 110, "#E76F51", Close);
+        // While the gate is up it owns the keyboard: digits and Enter answer, Back takes back a
+        // typed digit and, with none left, closes the gate.
+        panel.OnKey = key => key switch
+        {
+            >= Key.Zero and <= Key.Nine or >= Key.One and <= Key.Four => Press(DigitOf(key)),
+            Key.Enter => Press(GateKey.Enter),
+            Key.Back when _typed.Length > 0 => Press(GateKey.Erase),
+            _ => false,
+        };
+        panel.OnBack = Close;
         panel.Active = false;
         _panel = panel;
     }
@@ -116,6 +127,20 @@ public sealed class ParentalGate : IParentalGate
         }
         return true;
     }
+
+    private static GateKey DigitOf(Key key) => key switch
+    {
+        Key.Zero => GateKey.Digit0,
+        Key.One => GateKey.Digit1,
+        Key.Two => GateKey.Digit2,
+        Key.Three => GateKey.Digit3,
+        Key.Four => GateKey.Digit4,
+        Key.Five => GateKey.Digit5,
+        Key.Six => GateKey.Digit6,
+        Key.Seven => GateKey.Digit7,
+        Key.Eight => GateKey.Digit8,
+        _ => GateKey.Digit9,
+    };
 
     private void Choose(int value)
     {

@@ -75,7 +75,7 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
     }
 
     /// <summary>Shows the off-screen picture in the window; call between BeginDrawing and EndDrawing.</summary>
-    public void Present()
+    public void Present(Element? focused, double seconds)
     {
         // Copied as it is, not blended: what was drawn in translucent layers is already composed.
         Rlgl.DrawRenderBatchActive();
@@ -83,6 +83,19 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
         Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, _screenWidth, -_screenHeight), Vector2.Zero, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        // Over the picture, not in it: the ring moves every frame and must leave nothing behind.
+        if (focused is null) return;
+        FocusRing.Draw(ScreenRect(focused), _view, seconds);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>An element's box on the screen, upright.</summary>
+    private Rectangle ScreenRect(Element element)
+    {
+        var pose = element.WorldPose();
+        var w = element.Width * pose.Scale * _view;
+        var h = element.Height * pose.Scale * _view;
+        return new Rectangle(_left + pose.CentreX * _view - w / 2, _top + pose.CentreY * _view - h / 2, w, h);
     }
 
     public void Dispose()

@@ -161,6 +161,7 @@ public sealed class DesktopJavaBridge : IJavaBridge
         OverlayUi.TextButton(card, "share-email", "E-mail", 420, 270, 320, 110, "#457B9D", Email);
         _status = Ui.Text(card, "share-status", "", 40, 400, 720, 60, 30, "#2A9D8F", "#FFFFFF");
         OverlayUi.CloseButton(card, "share-close", 660, 20, Close);
+        dimmer.OnBack = Close;
         dimmer.Active = false;
         return dimmer;
     }

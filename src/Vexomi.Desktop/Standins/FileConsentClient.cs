@@ -252,6 +252,7 @@ public sealed class FileConsentClient : IConsentClient, IPrivacyOptions
         // Equal in size, colour and weight: neither answer is the one the form leans to.
         OverlayUi.TextButton(card, "consent-agree", "Setuju", 110, 500, 360, 110, "#457B9D", () => Answer(Agree));
         OverlayUi.TextButton(card, "consent-decline", "Tidak setuju", 530, 500, 360, 110, "#457B9D", () => Answer(Decline));
+        // No Back action: the form must be answered, so Back does nothing while it is up.
         dimmer.Active = false;
         return dimmer;
     }

@@ -133,7 +133,8 @@ public sealed class HouseAdClient : IAdClient
         picture.OnTap(onPromo);
         Ui.Text(card, null, caption, 40, 480, 920, 70, 44, OverlayUi.Ink, "#FFFFFF");
         Ui.Text(card, null, $"Coba juga: {promo.Name}!", 40, 560, 920, 60, 36, "#2A9D8F", "#FFFFFF");
-        OverlayUi.CloseButton(card, closeName, 860, 20, onClose);
+        OverlayUi.CloseButton(card, closeName, 860, 20, onClose).MainAction = true;
+        dimmer.OnBack = onClose;
         return dimmer;
     }
 

@@ -11,7 +11,7 @@ namespace Vexomi.Engine.Core;
 
 /// <summary>
 /// The running app: scenes, objects, the frame loop and the shared services. One frame runs:
-/// work handed over from other threads, clock, input (taps, then keys), per-frame steps, due delayed calls, due routine steps,
+/// work handed over from other threads, clock, input (taps, then keys in order), per-frame steps, due delayed calls, due routine steps,
 /// animation; then the host draws; then <see cref="EndFrame"/> runs end-of-frame routine steps
 /// and a requested scene load.
 /// </summary>
@@ -25,6 +25,7 @@ public sealed class Game
     private readonly List<(string Animator, string Trigger)> _triggers = [];
     private readonly List<IKeptState> _kept = [];
     private long _nextCreationIndex;
+    private readonly InputDelivery _input;
     private string? _requestedScene;
 
     public Game(GameOptions options, IEnumerable<ISceneContent> scenes)
@@ -37,6 +38,8 @@ public sealed class Game
         Routines = new Routines(Clock);
         Prefs = new PreferencesStore(options.PreferencesFile ?? new NoPreferencesFile(), Log);
         Overlay = new Element(null, 0, 0, GameOptions.CanvasWidth, GameOptions.CanvasHeight) { RenderVersion = RenderVersion };
+        Focus = new KeyboardFocus(this);
+        _input = new InputDelivery(this);
         foreach (var scene in scenes) _scenes.Add(scene.Name, scene);
     }
 
@@ -53,6 +56,9 @@ public sealed class Game
 
     /// <summary>Work other threads hand to the game; run at the start of every frame.</summary>
     public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>Where Enter and Space tap; the host draws its ring.</summary>
+    public KeyboardFocus Focus { get; }
 
     public PreferencesStore Prefs { get; }
 
@@ -113,7 +119,7 @@ public sealed class Game
         if (HasQuit || CurrentScene is null) return;
         Clock.Advance(deltaTime);
         Prefs.Now = Clock.Time;
-        DeliverInput();
+        _input.Deliver();
         _stepping.Clear();
         _stepping.AddRange(_behaviours);
         for (var i = 0; i < _stepping.Count; i++)
@@ -230,24 +236,17 @@ public sealed class Game
         RenderVersion.Bump();
     }
 
-    private void DeliverInput()
+    /// <summary>
+    /// Taps the element as a pointer at its centre would, only when nothing else lies over it there;
+    /// false when it is hidden, covered or switched off.
+    /// </summary>
+    public bool TapIfOnTop(Element element)
     {
-        Input.BeginFrame();
-        foreach (var (key, element) in CurrentScene!.KeyTaps)
-        {
-            if (!Input.WentDown(key) || !element.Shown) continue;
-            var (x, y) = element.ScreenCentre();
-            Input.AddFrameTap(x, y);
-        }
-        var taps = Input.FrameTaps;
-        for (var i = 0; i < taps.Count; i++)
-        {
-            var target = HitTest(taps[i].X, taps[i].Y);
-            if (target is null) continue;
-            var handlers = target.TapHandlers;
-            for (var h = 0; h < handlers.Count; h++) handlers[h]();
-            if (HasQuit || CurrentScene is null) return;
-        }
+        if (!element.Shown) return false;
+        var (x, y) = element.ScreenCentre();
+        if (!ReferenceEquals(HitTest(x, y), element)) return false;
+        InputDelivery.Tap(element);
+        return true;
     }
 
     /// <summary>The topmost shown element that takes taps at the point: platform overlays first.</summary>
@@ -269,7 +268,6 @@ public sealed class Game
             var hit = HitTest(children[i], x, y);
             if (hit is not null) return hit;
         }
-        var takesTaps = element.Tappable && (element is not ImageElement image || image.Enabled);
-        return takesTaps && element.Contains(x, y) ? element : null;
+        return element.TakesTaps && element.Contains(x, y) ? element : null;
     }
 }

@@ -24,6 +24,6 @@ public sealed class Scene
 
     public Dictionary<string, Clip> Clips { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>Keys that tap an element, through the same hit testing as a pointer.</summary>
+    /// <summary>Shortcut keys: each taps its element, only where a pointer at its centre would reach it.</summary>
     public Dictionary<Key, Element> KeyTaps { get; } = [];
 }

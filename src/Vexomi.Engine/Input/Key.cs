@@ -18,4 +18,12 @@ public enum Key
     B,
     C,
     D,
+    Tab,
+    ShiftTab,
+    Zero,
+    Five,
+    Six,
+    Seven,
+    Eight,
+    Nine,
 }

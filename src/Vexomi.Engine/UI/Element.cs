@@ -1,4 +1,5 @@
 using Vexomi.Engine.Core;
+using Vexomi.Engine.Input;
 
 namespace Vexomi.Engine.UI;
 
@@ -206,8 +207,26 @@ public class Element
     /// <summary>Takes taps at its rectangle (a raycast target). Panels take taps so nothing behind them is hit.</summary>
     public bool Tappable { get; set; }
 
+    /// <summary>Whether a pointer on it would be taken now (an image may be switched off).</summary>
+    public virtual bool TakesTaps => Tappable;
+
     /// <summary>While shown, takes every tap anywhere on the canvas (platform overlays).</summary>
     public bool Modal { get; set; }
+
+    /// <summary>
+    /// What the Back key does while this modal is the top pop-up (close it, or its close button's
+    /// action); none means the pop-up must be answered and Back does nothing.
+    /// </summary>
+    public Action? OnBack { get; set; }
+
+    /// <summary>
+    /// Keys a modal handles itself while it is the top pop-up (a typed answer), before Back and
+    /// the focus keys; returns whether it took the key. Keys it leaves reach nothing beneath.
+    /// </summary>
+    public Func<Key, bool>? OnKey { get; set; }
+
+    /// <summary>The keyboard focus starts here when its screen comes up (Play on the menu).</summary>
+    public bool MainAction { get; set; }
 
     public IReadOnlyList<Action> TapHandlers => _tapHandlers;
 

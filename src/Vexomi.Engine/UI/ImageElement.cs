@@ -41,6 +41,8 @@ public sealed class ImageElement : Element
         }
     }
 
+    public override bool TakesTaps => Tappable && _enabled;
+
     public FillMethod FillMethod
     {
         get => _fillMethod;

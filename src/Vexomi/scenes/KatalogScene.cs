@@ -40,6 +40,7 @@ public sealed class KatalogScene : ISceneContent
             CategoryCard(scene, panelMenu, 2, "Perintah", "#1E88E5", "sign-55", c, nameof(c.PerintahClick)),
             CategoryCard(scene, panelMenu, 3, "Petunjuk", "#2A9D8F", "sign-63", c, nameof(c.PetunjukClick)),
         };
+        cards[0].MainAction = true;
         var prompt = Ui.Text(panelMenu, null, "Pilih jenis rambu, yuk!", 290, 540, 700, 56, 40, "#FFFFFF", Ink);
 
         // Browser: the sign on a white card, its name below, previous and next at the sides.
@@ -50,6 +51,7 @@ public sealed class KatalogScene : ISceneContent
         signCard.BorderWidth = 10;
         var imageTarget = Ui.Image(panelKatalog, "imageTarget", scene.Picture(SignTable.Signs[0].PictureId), 470, 124, 340, 340);
         imageTarget.OnTap(c, nameof(c.ImageClick));
+        imageTarget.MainAction = true;
         var namePill = Ui.Panel(panelKatalog, null, 200, 516, 880, 108, "#FFF7E0", radius: 36);
         namePill.Tappable = false;
         namePill.Border = Color.Hex(Ink);
@@ -63,7 +65,8 @@ public sealed class KatalogScene : ISceneContent
         // Home stays on top of both screens.
         var home = Ui.Button(root, scene.Picture("btn-home"), 20, 16, 120, c, nameof(c.HomeClick));
 
-        // Left/Right and Space/Enter tap the on-screen buttons, so they only work where a child could tap.
+        // Left/Right and Space/Enter tap the on-screen buttons, so they only work where a child could tap;
+        // with the focus ring shown, Enter and Space tap what it shows.
         scene.BindKey(InputKey.Left, prev);
         scene.BindKey(InputKey.Right, next);
         scene.BindKey(InputKey.Space, imageTarget);

@@ -66,6 +66,7 @@ public sealed class PlayScene : ISceneContent
             Ui.Image(cards[i], null, scene.Picture("card"), 0, 0, CardSize, CardSize);
             slots[i] = Ui.Image(cards[i], slotNames[i], null, 16, 12, 220, 220);
             slots[i].OnTap(c, operations[i]);
+            slots[i].MainAction = i == 0;
             // The logic matches on these texts; on screen they would turn a picture quiz into a
             // reading one, so they stay hidden.
             labels[i] = Ui.Text(root, $"textPertanyaan-{i}", "", x, CardTop + CardSize + 8, CardSize, 40, 24);
@@ -100,11 +101,12 @@ public sealed class PlayScene : ISceneContent
         var textScoreResult = Ui.Text(card, "textScoreResult", "0", 0, 160, 500, 150, 112, "#E63946", "#1D3557");
         var home = Ui.Button(card, scene.Picture("btn-home"), 100, 320, 120, c, nameof(c.HomeClick));
         var retry = Ui.Button(card, scene.Picture("btn-retry"), 280, 320, 120, c, nameof(c.RetryClick));
+        retry.MainAction = true;
         Ui.Text(card, null, "Menu", 60, 446, 200, 48, 32, "#1D3557", "#FFFFFF");
         Ui.Text(card, null, "Ulangi", 240, 446, 200, 48, 32, "#1D3557", "#FFFFFF");
         panelScore.Active = false;
 
-        // Keyboard extras: 1-4 and A-D tap the slots through the same hit testing as a pointer.
+        // Keyboard extras: 1-4 and A-D tap the slots, only where a pointer could reach them.
         scene.BindKey(InputKey.One, slots[0]);
         scene.BindKey(InputKey.Two, slots[1]);
         scene.BindKey(InputKey.Three, slots[2]);

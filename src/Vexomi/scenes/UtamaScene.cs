@@ -35,6 +35,7 @@ public sealed class UtamaScene : ISceneContent
         var mascot = Ui.Image(root, "mascot", scene.Picture("mascot"), 990, 230, 260, 320);
 
         var play = Ui.Button(root, scene.Picture("btn-play"), 320, 240, 300, c, nameof(c.PlayClick));
+        play.MainAction = true;
         var katalog = Ui.Button(root, scene.Picture("btn-katalog"), 660, 240, 300, c, nameof(c.KatalogClick));
         var playLabel = Ui.Text(root, null, "Main", 320, 545, 300, 70, 58);
         var katalogLabel = Ui.Text(root, null, "Katalog", 660, 545, 300, 70, 58);
@@ -94,6 +95,8 @@ public sealed class UtamaScene : ISceneContent
         if (classroom) Ui.Image(confirmCard, null, scene.Picture("mascot"), 240, 96, 220, 270);
         var yes = Ui.Button(confirmCard, scene.Picture("btn-yes"), 170, 420, 120, c, nameof(c.YaClick));
         var no = Ui.Button(confirmCard, scene.Picture("btn-no"), 410, 420, 120, c, nameof(c.TidakClick));
+        // Staying is the safe answer for a key pressed by chance.
+        no.MainAction = true;
         Ui.Text(confirmCard, null, "Ya", 130, 536, 200, 40, 32, "#1D3557", "#FFFFFF");
         Ui.Text(confirmCard, null, "Tidak", 370, 536, 200, 40, 32, "#1D3557", "#FFFFFF");
 

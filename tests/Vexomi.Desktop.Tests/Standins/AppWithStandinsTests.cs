@@ -73,6 +73,52 @@ public sealed class AppWithStandinsTests : IDisposable
         Assert.Equal([$"VEXOMI\n{StoreLinks.OwnWebPage}"], _clipboard.Copied);
     }
 
+    [Fact]
+    public void UnderTheConsentForm_BackOpensNoExitPanel_AndTheFormStays()
+    {
+        VexomiApp.Start(_game);
+        WaitUntil(() => _game.CurrentScene?.Name == SceneNames.Utama && Shown("consent-form"), 20);
+
+        _game.Input.Press(Key.Back);
+        Frames(60);
+
+        Assert.True(Shown("consent-form"));
+        Assert.False(Shown("objConfirmExit"));
+        Assert.False(_game.HasQuit);
+    }
+
+    [Fact]
+    public void UnderTheInterstitial_AnAnswerKeyTapsNothing_AndBackClosesTheAdAlone()
+    {
+        File.WriteAllText(Path.Combine(_dataDir, FileConsentClient.FileName), """{"choice":"agree"}""");
+        VexomiApp.Start(_game);
+        WaitUntil(() => _game.CurrentScene?.Name == SceneNames.Utama, 20);
+        Frames(30);
+        Tap("PlayClick");
+        WaitUntil(() => _game.CurrentScene?.Name == SceneNames.Play, 5);
+        Frames(120);
+        _game.FindObjectOfType<Vexomi.Services.AdsScript>()!.ShowAdInterstitial();
+        Frame();
+        Assert.True(Shown("ad-interstitial"));
+        Texts();
+        var triggers = _game.TakeTriggers();
+
+        foreach (var key in new[] { Key.Two, Key.B, Key.Enter })
+        {
+            _game.Input.Press(key);
+            Frames(5);
+        }
+        Assert.Empty(_platform.TakeLinks());
+        Assert.True(Shown("ad-interstitial"));
+        Assert.DoesNotContain(_game.TakeTriggers(), t => t.Trigger.StartsWith("jawaban_", StringComparison.Ordinal));
+
+        _game.Input.Press(Key.Back);
+        Frames(90);
+        Assert.Null(ElementDirectory.Find(_game, "ad-interstitial"));
+        Assert.Equal(SceneNames.Play, _game.CurrentScene!.Name);
+        Assert.DoesNotContain(_game.TakeTriggers(), t => t.Trigger == "back_click");
+    }
+
     private List<string> Texts()
     {
         lock (_lines) return [.. _lines.Select(l => l.Text)];

@@ -149,7 +149,7 @@ public sealed class HitTestTests
     }
 
     [Fact]
-    public void A_bound_key_taps_the_centre_of_its_element_only_while_it_is_shown()
+    public void A_bound_key_taps_its_element_only_while_a_pointer_at_its_centre_would_reach_it()
     {
         var board = new Board((s, b) =>
         {
@@ -172,15 +172,16 @@ public sealed class HitTestTests
         board.Game.Frames(1);
         Assert.Empty(board.Journal.Entries);
 
-        // The key tap goes through hit testing: whatever lies over the centre takes it.
+        // Covered by another element: the key taps neither its element nor the one over it.
         board["front"].OffsetX = -100;
         board["front"].OffsetY = -100;
         game.Input.Press(Key.Enter);
         board.Game.Frames(1);
-        Assert.Equal(["front"], board.Journal.Take());
+        Assert.Empty(board.Journal.Entries);
 
+        board["group"].Active = true;
         board.AddModal(tappable: false);
-        game.Input.Press(Key.Enter);
+        game.Input.Press(Key.One);
         board.Game.Frames(1);
         Assert.Empty(board.Journal.Entries);
     }

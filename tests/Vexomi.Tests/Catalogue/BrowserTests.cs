@@ -33,6 +33,47 @@ public sealed class BrowserTests
         Assert.Equal(PictureOf(first + 1), run.Picture);
     }
 
+    [Theory]
+    [InlineData("two taps on next", 2)]
+    [InlineData("two Right presses", 2)]
+    [InlineData("three taps on next", 3)]
+    public void Presses_in_one_frame_each_move_a_sign_on(string way, int count)
+    {
+        var run = Open();
+        var range = SignTable.RangeOf("larangan")!;
+        run.OpenCategory(range);
+        var (x, y) = run.App.El(Next).ScreenCentre();
+
+        for (var i = 0; i < count; i++)
+        {
+            if (way.Contains("Right", StringComparison.Ordinal)) run.App.Game.Input.Press(Key.Right);
+            else run.App.Game.Input.Tap(x, y);
+        }
+        run.App.Frames(1);
+
+        Assert.Equal(PictureOf(range.First + count), run.Picture);
+    }
+
+    [Fact]
+    public void With_the_keyboard_alone_the_first_category_opens_and_Tab_reaches_next()
+    {
+        var run = Open();
+        run.RunUntil(run.SceneStart + 1.5);
+
+        // The ring comes up on the first category; Enter opens it.
+        run.App.Press(Key.Tab);
+        Assert.Equal(nameof(KatalogController.LaranganClick), run.App.Game.Focus.Ringed?.BoundOperation);
+        run.App.Press(Key.Enter);
+        run.RunUntil(run.Now + 2.5);
+        Assert.True(run.C.panelKatalog.Shown);
+
+        // In the browser the focus starts on the sign, so Enter still says its name; Tab moves on.
+        Assert.Equal("imageTarget", run.App.Game.Focus.Ringed?.Name);
+        while (run.App.Game.Focus.Ringed?.BoundOperation != Next) run.App.Press(Key.Tab);
+        run.App.Press(Key.Enter);
+        Assert.Equal(PictureOf(1), run.Picture);
+    }
+
     /// <summary>Pages once round each ring as a child would: every picture, its name and its voice.</summary>
     [Theory]
     [InlineData("larangan")]
@@ -147,8 +188,13 @@ public sealed class BrowserTests
         Assert.Equal(VoiceOf(shown), run.Voice);
     }
 
-    [Fact]
-    public void Keys_do_nothing_while_their_buttons_are_hidden_in_the_menu()
+    // Each key only brings up the focus ring on the first category.
+    [Theory]
+    [InlineData(Key.Left)]
+    [InlineData(Key.Right)]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Enter)]
+    public void Shortcut_keys_do_nothing_while_their_buttons_are_hidden_in_the_menu(Key key)
     {
         var run = Open();
         run.RunUntil(run.SceneStart + 1.5);
@@ -156,8 +202,7 @@ public sealed class BrowserTests
         var picture = run.Picture;
         var clicks = run.C.asButton.Plays;
 
-        foreach (var key in new[] { Key.Left, Key.Right, Key.Space, Key.Enter })
-            run.App.Press(key);
+        run.App.Press(key);
         run.App.Wait(1);
 
         Assert.Equal(picture, run.Picture);

@@ -1,0 +1,73 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Vexomi.Desktop.Host.Input;
+
+/// <summary>
+/// Left-button presses on our window, taken from its window procedure as Windows delivers them:
+/// raylib compares button states once a frame and loses a click quicker than a frame. The
+/// procedure is ours only in front of the original one, which still gets every message.
+/// </summary>
+internal sealed unsafe partial class Win32Presses : IPressSource
+{
+    private const int GwlpWndProc = -4;
+    private const uint WmLButtonDown = 0x0201;
+    private const uint WmLButtonDblClk = 0x0203;
+
+    // One window per process; the procedure is a static function, so its state is too.
+    private static readonly object Gate = new();
+    private static readonly List<Vector2> Pending = [];
+    private static nint _original;
+    private static nint _window;
+
+    private Win32Presses()
+    {
+    }
+
+    public static Win32Presses? Open(nint window, out string? failure)
+    {
+        failure = null;
+        delegate* unmanaged<nint, uint, nint, nint, nint> procedure = &WindowProcedure;
+        _window = window;
+        _original = SetWindowLongPtrW(window, GwlpWndProc, (nint)procedure);
+        if (_original != 0) return new Win32Presses();
+        failure = $"the window procedure could not be replaced (error {Marshal.GetLastPInvokeError()})";
+        return null;
+    }
+
+    public void TakePresses(List<Vector2> into)
+    {
+        lock (Gate)
+        {
+            into.AddRange(Pending);
+            Pending.Clear();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_original == 0) return;
+        SetWindowLongPtrW(_window, GwlpWndProc, _original);
+        _original = 0;
+    }
+
+    [UnmanagedCallersOnly]
+    private static nint WindowProcedure(nint window, uint message, nint wParam, nint lParam)
+    {
+        // The second press of a double click comes as its own message; it is a tap as well.
+        if (message is WmLButtonDown or WmLButtonDblClk)
+        {
+            // Client coordinates, signed 16-bit each.
+            var x = (short)(lParam.ToInt64() & 0xFFFF);
+            var y = (short)((lParam.ToInt64() >> 16) & 0xFFFF);
+            lock (Gate) Pending.Add(new Vector2(x, y));
+        }
+        return CallWindowProcW(_original, window, message, wParam, lParam);
+    }
+
+    [LibraryImport("user32.dll", SetLastError = true)]
+    private static partial nint SetWindowLongPtrW(nint window, int index, nint value);
+
+    [LibraryImport("user32.dll")]
+    private static partial nint CallWindowProcW(nint original, nint window, uint message, nint wParam, nint lParam);
+}

@@ -1,0 +1,139 @@
+using System.Text.Json;
+
+namespace Vexomi.Desktop.Tests.Host;
+
+/// <summary>
+/// Real X events on the real window, each one instant (press and release between two frames),
+/// checked against the dump of the script running in that window.
+/// </summary>
+public class RealInputTests
+{
+    private static readonly Dictionary<string, string> ConsentGiven = new() { ["VEXOMI_CONSENT"] = "obtained" };
+
+    private static string Scene(JsonElement dump) => dump.GetProperty("scene").GetString()!;
+
+    private static JsonElement Element(JsonElement dump, string name) =>
+        dump.GetProperty("elements").TryGetProperty(name, out var element) ? element : default;
+
+    private static bool Shown(JsonElement dump, string name) =>
+        Element(dump, name) is { ValueKind: JsonValueKind.Object } element && element.GetProperty("shown").GetBoolean();
+
+    private static string? Picture(JsonElement dump, string name) => Element(dump, name).GetProperty("picture").GetString();
+
+    private static List<string> Triggers(JsonElement dump) =>
+        [.. dump.GetProperty("triggers").EnumerateArray().Select(t => t.ToString())];
+
+    private static async Task<RealWindow> AtTheMenu(Dictionary<string, string>? environment = null, string windowSize = "1280x720")
+    {
+        var window = await RealWindow.Open(environment ?? ConsentGiven, windowSize);
+        Assert.Equal("Utama", Scene(await window.Dump("start\nwait 3.6")));
+        return window;
+    }
+
+    // A bigger window scales the canvas by 1.25 and puts bars above and below it.
+    [Theory]
+    [InlineData("1280x720")]
+    [InlineData("1600x1000")]
+    public async Task AnInstantClickOnTheSettingsButton_OpensTheSettings_EveryTime(string windowSize)
+    {
+        await using var window = await AtTheMenu(windowSize: windowSize);
+
+        for (var i = 0; i < 3; i++)
+        {
+            // The settings button's centre.
+            await window.Click(84, 84);
+            Assert.True(Shown(await window.Dump("wait 0.8"), "objPengaturan"), $"click {i + 1} was lost\n{await Log(window)}");
+            Assert.False(Shown(await window.Dump("tap ExitPengaturanClick\nwait 0.8"), "objPengaturan"));
+        }
+    }
+
+    [Fact]
+    public async Task AnInstantEscapeInTheCatalogue_GoesHome()
+    {
+        await using var window = await AtTheMenu();
+        Assert.Equal("Katalog", Scene(await window.Dump("tap KatalogClick\nwait 2")));
+
+        await window.Keys("Escape");
+
+        Assert.Equal("Utama", Scene(await window.Dump("wait 2")));
+    }
+
+    [Fact]
+    public async Task AnInstantKey1InTheQuiz_AnswersWithTheFirstCard()
+    {
+        await using var window = await AtTheMenu();
+        Assert.Equal("Play", Scene(await window.Dump("tap PlayClick\nwait 3.5")));
+
+        await window.Keys("1");
+
+        Assert.Contains(Triggers(await window.Dump("wait 0.2")), t => t.Contains("jawaban_a_click", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task ADoubleClickOnNextInTheCatalogue_MovesTwoSignsOn()
+    {
+        await using var window = await AtTheMenu();
+        var browser = await window.Dump("tap KatalogClick\nwait 1.5\ntap LaranganClick\nwait 3");
+        Assert.True(Shown(browser, "imageTarget"));
+        Assert.Equal("sign-00", Picture(browser, "imageTarget"));
+
+        // The next button's centre; both presses arrive before the next frame.
+        await window.Click(1055, 294, times: 2);
+
+        Assert.Equal("sign-02", Picture(await window.Dump("wait 1.5"), "imageTarget"));
+    }
+
+    [Fact]
+    public async Task EscapeUnderTheConsentForm_OpensNoExitPanel()
+    {
+        await using var window = await AtTheMenu(new() { ["VEXOMI_CONSENT"] = "required" });
+        Assert.True(Shown(await window.Dump("wait 0.5"), "consent-form"));
+
+        await window.Keys("Escape");
+
+        var after = await window.Dump("wait 1");
+        Assert.True(Shown(after, "consent-form"), "the form must be answered");
+        Assert.False(Shown(after, "objConfirmExit"), "an exit panel opened under the form");
+        Assert.False(after.GetProperty("quit").GetBoolean());
+    }
+
+    [Fact]
+    public async Task EscapeOnTheParentalGate_ClosesTheGateAndNothingBeneath()
+    {
+        await using var window = await AtTheMenu();
+        Assert.True(Shown(await window.Dump("tap MoreClick\nwait 1"), "parental-gate"));
+
+        await window.Keys("Escape");
+
+        var after = await window.Dump("wait 1");
+        Assert.False(Shown(after, "parental-gate"));
+        Assert.False(Shown(after, "objConfirmExit"), "Back reached the menu beneath the gate");
+        Assert.Equal("Utama", Scene(after));
+    }
+
+    [Fact]
+    public async Task TabThenEnterOnTheMenu_StartsTheQuiz()
+    {
+        await using var window = await AtTheMenu();
+
+        await window.Keys("Tab", "Return");
+
+        Assert.Equal("Play", Scene(await window.Dump("wait 1.5")));
+    }
+
+    [Fact]
+    public async Task AQuickShiftTabFromPlay_GoesBackToTheAlbumButtonBesideIt()
+    {
+        await using var window = await AtTheMenu();
+
+        // Shift is down and up again before the frame: only the order of the presses tells.
+        await window.Keys("Tab", "shift+Tab", "Return");
+
+        var after = await window.Dump("wait 1.2");
+        Assert.Equal("Utama", Scene(after));
+        Assert.True(Shown(after, "album"), "Shift+Tab from Play should land on the album button to its left");
+    }
+
+    private static async Task<string> Log(RealWindow window) =>
+        string.Join('\n', (await window.Dump("")).GetProperty("log").EnumerateArray().Select(l => l.ToString()));
+}

@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+
+namespace Vexomi.Desktop.Tests.Host;
+
+/// <summary>
+/// The real app in a window on a display of its own (a private Xvfb, so no other test's window
+/// lies over it and takes its clicks), driven by a script through a pipe, with real X events
+/// sent by xdotool between the script's steps. While the script waits for its next line the
+/// window polls nothing, so every event sent then arrives between two frames: an instant click.
+/// </summary>
+public sealed class RealWindow : IAsyncDisposable
+{
+    private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(60);
+
+    private readonly Process _xvfb;
+    private readonly Process _app;
+    private readonly string _display;
+    private readonly string _dataDir = TestMachine.TempDir();
+    private readonly CancellationTokenSource _timeout = new(Deadline);
+    private string? _window;
+
+    private RealWindow(Process xvfb, string display, IReadOnlyDictionary<string, string>? environment, string windowSize)
+    {
+        _xvfb = xvfb;
+        _display = display;
+        var info = AppProcess.StartInfo(Path.Combine(AppProcess.AppFolder, "vexomi.dll"), ["--mute", "--window", windowSize, "--data-dir", _dataDir, "--script", "-"]);
+        info.Environment["DISPLAY"] = display;
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
+        _app = Process.Start(info) ?? throw new InvalidOperationException("the app did not start");
+        Stderr = _app.StandardError.ReadToEndAsync();
+    }
+
+    public Task<string> Stderr { get; }
+
+    /// <summary>A display of its own, and the app started on it in a window of that size (the script not yet).</summary>
+    public static async Task<RealWindow> Open(IReadOnlyDictionary<string, string>? environment = null, string windowSize = "1280x720")
+    {
+        Require("Xvfb", "xvfb");
+        Require("xdotool", "xdotool");
+        var xvfb = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1600x1000x24", "-nolisten", "tcp"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        var server = Process.Start(xvfb) ?? throw new InvalidOperationException("Xvfb did not start");
+        _ = server.StandardError.ReadToEndAsync();
+        var number = await server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.False(string.IsNullOrWhiteSpace(number), "Xvfb gave no display number");
+        return new RealWindow(server, ":" + number!.Trim(), environment, windowSize);
+    }
+
+    /// <summary>Runs script lines, then a dump, and returns that dump.</summary>
+    public async Task<JsonElement> Dump(string lines)
+    {
+        await _app.StandardInput.WriteAsync($"{lines}\ndump\n".AsMemory(), _timeout.Token);
+        await _app.StandardInput.FlushAsync(_timeout.Token);
+        while (await _app.StandardOutput.ReadLineAsync(_timeout.Token) is { } line)
+        {
+            if (!line.StartsWith('{')) continue;
+            using var document = JsonDocument.Parse(line);
+            return document.RootElement.Clone();
+        }
+        throw new Xunit.Sdk.XunitException($"the app ended before its dump:\n{await Stderr}");
+    }
+
+    /// <summary>An instant click (press and release, no pause) at a canvas point, through the letterbox.</summary>
+    public async Task Click(float canvasX, float canvasY, int times = 1)
+    {
+        var window = await Window();
+        var (width, height) = await Geometry(window);
+        var view = Math.Min(width / 1280f, height / 720f);
+        var x = (width - 1280 * view) / 2 + canvasX * view;
+        var y = (height - 720 * view) / 2 + canvasY * view;
+        await Xdotool("mousemove", "--window", window, Number(x), Number(y), "click", "--repeat", times.ToString(CultureInfo.InvariantCulture), "--delay", "1", "1");
+    }
+
+    /// <summary>Instant key presses, as xdotool names them (Escape, Tab, Return, 1).</summary>
+    public async Task Keys(params string[] keys)
+    {
+        var window = await Window();
+        await Xdotool(["windowfocus", window]);
+        await Xdotool(["key", "--delay", "1", .. keys]);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        try
+        {
+            _app.StandardInput.Close();
+            await _app.WaitForExitAsync(new CancellationTokenSource(TimeSpan.FromSeconds(10)).Token);
+        }
+        catch (Exception e) when (e is OperationCanceledException or IOException)
+        {
+        }
+        finally
+        {
+            if (!_app.HasExited) _app.Kill(entireProcessTree: true);
+            if (!_xvfb.HasExited) _xvfb.Kill();
+            _app.Dispose();
+            _xvfb.Dispose();
+            _timeout.Dispose();
+        }
+    }
+
+    private async Task<string> Window()
+    {
+        if (_window is not null) return _window;
+        var found = await Xdotool("search", "--sync", "--pid", _app.Id.ToString(CultureInfo.InvariantCulture));
+        _window = found.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Last();
+        return _window;
+    }
+
+    private async Task<(int Width, int Height)> Geometry(string window)
+    {
+        var shell = await Xdotool("getwindowgeometry", "--shell", window);
+        var values = shell.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(line => line.Split('=', 2)).Where(pair => pair.Length == 2).ToDictionary(pair => pair[0], pair => pair[1]);
+        return (int.Parse(values["WIDTH"], CultureInfo.InvariantCulture), int.Parse(values["HEIGHT"], CultureInfo.InvariantCulture));
+    }
+
+    private async Task<string> Xdotool(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.Environment["DISPLAY"] = _display;
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("xdotool did not start");
+        var output = process.StandardOutput.ReadToEndAsync(_timeout.Token);
+        var errors = process.StandardError.ReadToEndAsync(_timeout.Token);
+        await process.WaitForExitAsync(_timeout.Token);
+        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {await errors}");
+        return await output;
+    }
+
+    private static string Number(float value) => MathF.Round(value).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A missing tool fails the test with the package that brings it, never skips it.</summary>
+    private static void Require(string tool, string package)
+    {
+        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        var found = path.Split(Path.PathSeparator).Any(dir => File.Exists(Path.Combine(dir, tool)));
+        Assert.True(found, $"{tool} is missing: install the Debian package {package} (apt-get install {package}).");
+    }
+}
