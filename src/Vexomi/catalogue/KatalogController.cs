@@ -33,6 +33,9 @@ public sealed class KatalogController : Behaviour
     public Clip[] acSuara = [];
     public AdsScript? adsScript;
 
+    /// <summary>Where the shown sign stands in its category, "5/18": beyond the name, for the child and parent.</summary>
+    public TextLabel textPosition = null!;
+
     // The 79 voice operations come from the sign table, so their names cannot drift from it.
     protected override void Awake() => SignLookups.RegisterVoiceOperations(this, SuaraSign);
 
@@ -48,6 +51,7 @@ public sealed class KatalogController : Behaviour
     protected override void Update()
     {
         LogikaKatalogImage();
+        LogikaPosisi();
         UpdateSuaraSound();
         UpdateSuaraVoice();
         BackKatalogController();
@@ -132,6 +136,15 @@ public sealed class KatalogController : Behaviour
     private void LogikaKatalogImage()
     {
         if (SignLookups.CatalogueName(imageTarget.Picture, imageObject) is { } name) textObject.Text = name;
+    }
+
+    /// <summary>Like the name: recomputed from the shown picture and the stored category; otherwise kept.</summary>
+    private void LogikaPosisi()
+    {
+        if (SignLookups.CataloguePosition(imageTarget.Picture, imageObject) is not { } position) return;
+        var range = SignTable.RangeOf(SignTable.Signs[position].Category);
+        if (!string.Equals(Game.Prefs.GetString(PrefKeys.Katalog), range.Value, StringComparison.Ordinal)) return;
+        textPosition.Text = FractionText.Of(position - range.First + 1, range.Last - range.First + 1);
     }
 
     private void UpdateSuaraSound() => asButton.Muted = Game.Prefs.GetString(PrefKeys.Sound) == PrefKeys.Off;
