@@ -112,7 +112,7 @@ public sealed class PlayScene : ISceneContent
 
         // Praise badge, big and centred above the right card, which moves to the middle below it;
         // it takes no taps, the slots are closed while it shows.
-        var panelSelamat = Ui.Group(root, "panelSelamat", 300, 24, 680, 340, active: false);
+        var panelSelamat = Ui.Group(root, "panelSelamat", 300, 12, 680, 340, active: false);
         var imageselamat = Ui.Image(panelSelamat, "imageselamat", null, 0, 0, 680, 340);
 
         // Score panel: covers the whole canvas and takes every tap, so nothing behind it is reached.
@@ -239,7 +239,7 @@ public sealed class PlayScene : ISceneContent
     {
         var card = cards[right];
         var toMiddle = 640 - (card.X + CardSize / 2);
-        const float below = 362 - CardTop;
+        const float below = 340 - CardTop;
         var clip = new AnimationClip()
             .MoveY(card, Ease.OutQuad, new(0, 0), new(0.25f, -56), new(0.5f, 0), new(0.65f, -20), new(0.8f, 0),
                 new(1.3f, 0), new(1.7f, below), new(4.5f, below), new(4.9f, 0))
@@ -247,7 +247,7 @@ public sealed class PlayScene : ISceneContent
             .Scale(card, Ease.OutBack, new(0, 1), new(0.25f, 1.25f), new(0.9f, 1.15f), new(1.4f, 1))
             .Rotate(card, Ease.InOutQuad, new(0, 0), new(0.3f, -10), new(0.5f, 10), new(0.7f, -7), new(0.9f, 5), new(1.1f, 0))
             .Alpha(glows[right], Ease.InOutQuad, new(0, 0), new(0.3f, 1), new(2.2f, 0.55f), new(3.1f, 1), new(4.0f, 0.55f), new(4.5f, 1), new(4.9f, 0))
-            .Scale(glows[right], Ease.InOutQuad, new(0, 1), new(2.2f, 1.06f), new(3.1f, 1), new(4.0f, 1.06f), new(4.5f, 1));
+            .Scale(glows[right], Ease.InOutQuad, new(0, 1), new(2.2f, 1.03f), new(3.1f, 1), new(4.0f, 1.03f), new(4.5f, 1));
         for (var i = 0; i < cards.Length; i++)
         {
             if (i == right) continue;
