@@ -226,7 +226,7 @@ public sealed class PlayController : Behaviour
     /// <summary>
     /// A question is open only while its countdown runs with time left. A tap outside that
     /// (between a drawing and its ResetTimer, after a closing timeout, or in the frame whose
-    /// timeout is about to be handled) would end a question a second time.
+    /// timeout is about to be handled) would end a question a second time: such a tap is dropped.
     /// </summary>
     private bool QuestionOpen => timeLeft > 0 && Game.Routines.Count(this, nameof(LoseTime)) > 0;
 
@@ -470,10 +470,10 @@ public sealed class PlayController : Behaviour
     /// <summary>The progress dots and "N/12", and the results in words ("11 dari 12 benar!").</summary>
     private void ProgressStep()
     {
-        var ended = Math.Min(questionsEnded, progressDots.Length);
-        textProgress.Text = FractionText.Of(ended, progressDots.Length);
+        var ended = Math.Min(questionsEnded, 12);
+        textProgress.Text = FractionText.Of(ended, 12);
         for (var i = 0; i < progressDots.Length; i++) progressDots[i].Picture = spriteProgress[i < ended ? 1 : 0];
-        textResultWords.Text = ResultWords.Of(Game.Prefs.GetInt(PrefKeys.Score) / 10, progressDots.Length);
+        textResultWords.Text = ResultWords.Of(Game.Prefs.GetInt(PrefKeys.Score) / 10, 12);
     }
 
     private void LoadInterstitial() => adsScript?.ShowAdInterstitial();
