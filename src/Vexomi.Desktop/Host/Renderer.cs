@@ -122,11 +122,35 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
     /// <summary>
     /// Where the window's shape differs from the canvas, the margins show the scene's own
     /// background picture (an image filling the canvas, first in the tree) mirrored at the
-    /// canvas edge, so the scene runs on seamlessly instead of ending at bars.
+    /// canvas edge, so the scene runs on seamlessly instead of ending at bars; a dialog's dimmer
+    /// over the whole canvas dims them too.
     /// </summary>
     private void DrawLetterbox(Element[] roots)
     {
         if (_left < 0.5f && _top < 0.5f) return;
+        MirrorBackground(roots);
+        foreach (var root in roots)
+        {
+            if (!root.Active) continue;
+            foreach (var layer in root.Children)
+            {
+                if (!layer.Active || layer.Background.A == 0 || layer is { X: not 0 } or { Y: not 0 } or { Width: not CanvasWidth } or { Height: not CanvasHeight }) continue;
+                var colour = Fade(layer.Background, layer.Alpha);
+                foreach (var margin in Margins()) Raylib.DrawRectangleRec(margin, colour);
+            }
+        }
+    }
+
+    private Rectangle[] Margins()
+    {
+        var (w, h) = (CanvasWidth * _view, CanvasHeight * _view);
+        return _top >= 0.5f
+            ? [new Rectangle(0, 0, _screenWidth, _top), new Rectangle(0, _top + h, _screenWidth, _screenHeight - _top - h)]
+            : [new Rectangle(0, 0, _left, _screenHeight), new Rectangle(_left + w, 0, _screenWidth - _left - w, _screenHeight)];
+    }
+
+    private void MirrorBackground(Element[] roots)
+    {
         foreach (var root in roots)
         {
             if (!root.Active || root.Children.Count == 0) continue;
