@@ -3,7 +3,7 @@
 
   acButton.ogg  soft pop/click for button presses        (~0.11 s)
   acPoint.ogg   cheerful two-note coin ding (B5 -> E6)     (~0.40 s)
-  acStar.ogg    bright sparkle chime, rising bell arpeggio (~0.60 s)
+  acStar.ogg    bright sparkle chime, rising bell arpeggio (~0.48 s)
 
 Pure Python standard library (wave, math, random with a fixed seed) writes
 16-bit mono WAV; oggenc encodes it.  Each effect is peak-normalised to
@@ -96,7 +96,8 @@ def star():
     notes = (1046.50, 1318.51, 1567.98, 2093.00, 2637.02)
     # slightly inharmonic upper partials make it sound like a glass chime
     partials = ((1.0, 1.0), (2.01, 0.35), (3.98, 0.12), (5.43, 0.05))
-    length = 0.60
+    # The result stars ring 0.5 s apart on one channel: each chime ends before the next starts.
+    length = 0.48
     buf = silence(length)
     step = 0.055
     for k, f in enumerate(notes):
@@ -108,7 +109,7 @@ def star():
     # soft high shimmer: sparse random glints of a 5.3 kHz ping
     rng = random.Random(11)
     for _ in range(9):
-        start = rng.uniform(0.05, 0.42)
+        start = rng.uniform(0.05, 0.36)
         glint = tone(rng.uniform(4200, 6200), 0.06, 0.012, attack=0.001)
         mix_in(buf, int(start * RATE), [0.18 * s for s in glint])
     return buf[: int(round(length * RATE))]

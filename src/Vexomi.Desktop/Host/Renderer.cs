@@ -115,6 +115,7 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
         Raylib.BeginTextureMode(_target);
         Raylib.BeginScissorMode((int)x0, (int)y0, (int)MathF.Ceiling(x1 - x0), (int)MathF.Ceiling(y1 - y0));
         Raylib.ClearBackground(Backdrop);
+        DrawLetterbox(roots);
         Raylib.EndScissorMode();
         // Inside the letterbox only.
         var cx0 = MathF.Max(x0, canvas.X);
@@ -130,6 +131,66 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
         }
         Raylib.EndTextureMode();
     }
+
+    /// <summary>
+    /// Where the window's shape differs from the canvas, the margins show the scene's own
+    /// background picture (an image filling the canvas, first in the tree) mirrored at the
+    /// canvas edge, so the scene runs on seamlessly instead of ending at bars; a dialog's dimmer
+    /// over the whole canvas dims them too.
+    /// </summary>
+    private void DrawLetterbox(Element[] roots)
+    {
+        if (_left < 0.5f && _top < 0.5f) return;
+        MirrorBackground(roots);
+        foreach (var root in roots)
+        {
+            if (!root.Active) continue;
+            foreach (var layer in root.Children)
+            {
+                if (!layer.Active || layer.Background.A == 0 || layer is { X: not 0 } or { Y: not 0 } or { Width: not CanvasWidth } or { Height: not CanvasHeight }) continue;
+                var colour = Fade(layer.Background, layer.Alpha);
+                foreach (var margin in Margins()) Raylib.DrawRectangleRec(margin, colour);
+            }
+        }
+    }
+
+    private Rectangle[] Margins()
+    {
+        var (w, h) = (CanvasWidth * _view, CanvasHeight * _view);
+        return _top >= 0.5f
+            ? [new Rectangle(0, 0, _screenWidth, _top), new Rectangle(0, _top + h, _screenWidth, _screenHeight - _top - h)]
+            : [new Rectangle(0, 0, _left, _screenHeight), new Rectangle(_left + w, 0, _screenWidth - _left - w, _screenHeight)];
+    }
+
+    private void MirrorBackground(Element[] roots)
+    {
+        foreach (var root in roots)
+        {
+            if (!root.Active || root.Children.Count == 0) continue;
+            if (root.Children[0] is not ImageElement { Picture: { } picture, X: 0, Y: 0, Width: CanvasWidth, Height: CanvasHeight } image || !image.Shown) continue;
+            var (w, h) = (CanvasWidth * _view, CanvasHeight * _view);
+            // The texture the canvas draws anyway: no second rasterisation for the margins.
+            if (textures.Get(picture.Id, w, h) is not { } texture) return;
+            var (tw, th) = ((float)texture.Width, (float)texture.Height);
+            // A negative source size mirrors; the band next to each edge is that edge's own strip.
+            if (_top >= 0.5f)
+            {
+                var strip = MathF.Min(th, _top * th / h);
+                Mirror(texture, new Rectangle(0, 0, tw, -strip), new Rectangle(_left, 0, w, _top));
+                Mirror(texture, new Rectangle(0, th - strip, tw, -strip), new Rectangle(_left, _top + h, w, _screenHeight - _top - h));
+            }
+            else
+            {
+                var strip = MathF.Min(tw, _left * tw / w);
+                Mirror(texture, new Rectangle(0, 0, -strip, th), new Rectangle(0, _top, _left, h));
+                Mirror(texture, new Rectangle(tw - strip, 0, -strip, th), new Rectangle(_left + w, _top, _screenWidth - _left - w, h));
+            }
+            return;
+        }
+    }
+
+    private static void Mirror(Texture2D texture, Rectangle source, Rectangle dest) =>
+        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, Raylib_cs.Color.White);
 
     /// <summary>The screen area of an element and its shown children, now and where they were drawn last.</summary>
     private bool Bounds(Element element, Pose pose, ref Rectangle region)

@@ -35,6 +35,10 @@ public sealed class KatalogController : Behaviour
     public AdsScript? adsScript;
     private ProgressBook? progress;
 
+    /// <summary>Where the shown sign stands in its category, "5/18": beyond the name, for the child and parent.</summary>
+    [ElementName("katalog-position")]
+    public TextLabel textPosition = null!;
+
     // The 79 voice operations come from the sign table, so their names cannot drift from it.
     protected override void Awake() => SignLookups.RegisterVoiceOperations(this, SuaraSign);
 
@@ -51,6 +55,7 @@ public sealed class KatalogController : Behaviour
     protected override void Update()
     {
         LogikaKatalogImage();
+        LogikaPosisi();
         UpdateSuaraSound();
         UpdateSuaraVoice();
         BackKatalogController();
@@ -135,6 +140,15 @@ public sealed class KatalogController : Behaviour
     private void LogikaKatalogImage()
     {
         if (SignLookups.CatalogueName(imageTarget.Picture, imageObject) is { } name) textObject.Text = name;
+    }
+
+    /// <summary>Like the name: recomputed from the shown picture and the stored category; otherwise kept.</summary>
+    private void LogikaPosisi()
+    {
+        if (SignLookups.CataloguePosition(imageTarget.Picture, imageObject) is not { } position) return;
+        var range = SignTable.RangeOf(SignTable.Signs[position].Category);
+        if (!string.Equals(Game.Prefs.GetString(PrefKeys.Katalog), range.Value, StringComparison.Ordinal)) return;
+        textPosition.Text = FractionText.Of(position - range.First + 1, range.Last - range.First + 1);
     }
 
     private void UpdateSuaraSound() => asButton.Muted = Game.Prefs.GetString(PrefKeys.Sound) == PrefKeys.Off;

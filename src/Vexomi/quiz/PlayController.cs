@@ -56,6 +56,15 @@ public sealed class PlayController : Behaviour
     private AdsScript? adsScript;
     private ProgressBook? progress;
 
+    // Beyond the questions themselves: how far the child is, and the results in words.
+    [ElementName("quiz-progress")]
+    public TextLabel textProgress = null!;
+    [ElementName("quiz-progress-dot")]
+    public ImageElement[] progressDots = [];
+    public Picture[] spriteProgress = [];
+    public TextLabel textResultWords = null!;
+    private int questionsEnded;
+
     // Filled from the four picture arrays before each label lookup, so labelling allocates nothing.
     private readonly IReadOnlyList<Picture>[] _quizArrays = new IReadOnlyList<Picture>[4];
 
@@ -101,6 +110,7 @@ public sealed class PlayController : Behaviour
         TextPilihanB();
         TextPilihanC();
         TextPilihanD();
+        ProgressStep();
     }
 
     // Question generation
@@ -214,21 +224,26 @@ public sealed class PlayController : Behaviour
 
     // Answering, countdown and scoring
 
-    public void AClick() => Answer(0, "jawaban_a_click", nameof(AMove));
+    public void AClick() => Answer(0, "jawaban_a_click", nameof(AMove), "jawaban_a_wrong");
 
-    public void BClick() => Answer(1, "jawaban_b_click", nameof(BMove));
+    public void BClick() => Answer(1, "jawaban_b_click", nameof(BMove), "jawaban_b_wrong");
 
-    public void CClick() => Answer(2, "jawaban_c_click", nameof(CMove));
+    public void CClick() => Answer(2, "jawaban_c_click", nameof(CMove), "jawaban_c_wrong");
 
-    public void DClick() => Answer(3, "jawaban_d_click", nameof(DMove));
+    public void DClick() => Answer(3, "jawaban_d_click", nameof(DMove), "jawaban_d_wrong");
 
-    private void Answer(int slot, string tapTrigger, string moveOperation)
+    /// <summary>
+    /// A question is open only while its countdown runs with time left. A tap outside that
+    /// (between a drawing and its ResetTimer, after a closing timeout, or in the frame whose
+    /// timeout is about to be handled) would end a question a second time: such a tap is dropped.
+    /// </summary>
+    private bool QuestionOpen => timeLeft > 0 && Game.Routines.Count(this, nameof(LoseTime)) > 0;
+
+    private void Answer(int slot, string tapTrigger, string moveOperation, string wrongTrigger)
     {
-        // A question is open only while its countdown runs with time left. A tap outside that
-        // (between a drawing and its ResetTimer, after a closing timeout, or in the frame whose
-        // timeout is about to be handled) would end a question a second time: it is dropped.
-        if (timeLeft <= 0 || Game.Routines.Count(this, nameof(LoseTime)) == 0) return;
+        if (!QuestionOpen) return;
 
+        questionsEnded++;
         RateCount();
         Game.Prefs.SetInt(PrefKeys.Tanya, Game.Prefs.GetInt(PrefKeys.Tanya) + 1);
         RaycastDisable();
@@ -250,6 +265,8 @@ public sealed class PlayController : Behaviour
         else
         {
             Invoke(nameof(SuaraOo), 0.5f);
+            // Shows on the tapped card only that it was not the one; the right card stays unmarked.
+            animJawaban.SetTrigger(wrongTrigger);
         }
 
         if (Game.Prefs.GetInt(PrefKeys.Tanya) == 12)
@@ -294,6 +311,15 @@ public sealed class PlayController : Behaviour
         }
     }
 
+    /// <summary>
+    /// Hears the question's sign again. Not an answer: no count, no stored value, no timer; only
+    /// while the question is open, so it never talks over the feedback.
+    /// </summary>
+    public void ReplayClick()
+    {
+        if (QuestionOpen) SuaraTextPertanyaan();
+    }
+
     private void TambahTanya() => Game.Prefs.SetInt(PrefKeys.Tanya, 0);
 
     private void CountdownStep()
@@ -303,6 +329,8 @@ public sealed class PlayController : Behaviour
 
         var prefs = Game.Prefs;
         prefs.SetInt(PrefKeys.Tanya, prefs.GetInt(PrefKeys.Tanya) + 1);
+        // After the closing timeout the counter keeps being raised and set back; that ends nothing.
+        if (prefs.GetInt(PrefKeys.Tanya) <= 12) questionsEnded++;
         if (prefs.GetInt(PrefKeys.Tanya) <= 11)
         {
             StopRoutine(nameof(LoseTime));
@@ -449,6 +477,15 @@ public sealed class PlayController : Behaviour
     }
 
     private void StarSound() => PlaySound(acStar);
+
+    /// <summary>The progress dots and "N/12", and the results in words ("11 dari 12 benar!").</summary>
+    private void ProgressStep()
+    {
+        var ended = Math.Min(questionsEnded, 12);
+        textProgress.Text = FractionText.Of(ended, 12);
+        for (var i = 0; i < progressDots.Length; i++) progressDots[i].Picture = spriteProgress[i < ended ? 1 : 0];
+        textResultWords.Text = ResultWords.Of(Game.Prefs.GetInt(PrefKeys.Score) / 10, 12);
+    }
 
     private void LoadInterstitial() => adsScript?.ShowAdInterstitial();
 

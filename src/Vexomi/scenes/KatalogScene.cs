@@ -41,26 +41,33 @@ public sealed class KatalogScene : ISceneContent
             CategoryCard(scene, panelMenu, 3, "Petunjuk", "#2A9D8F", "sign-63", c, nameof(c.PetunjukClick)),
         };
         cards[0].MainAction = true;
-        var prompt = Ui.Text(panelMenu, null, "Pilih jenis rambu, yuk!", 290, 540, 700, 56, 40, "#FFFFFF", Ink);
+        // White on ink, so the prompt reads on the light board (contrast above 12:1).
+        var prompt = Ui.Panel(panelMenu, null, 330, 542, 620, 70, Ink, radius: 35);
+        prompt.Tappable = false;
+        Ui.Text(prompt, null, "Pilih jenis rambu, yuk!", 0, 0, 620, 70, 42, "#FFFFFF", Ink);
 
-        // Browser: the sign on a white card, its name below, previous and next at the sides.
+        // Browser: the sign on a white card, where it stands in its category above it, its name
+        // below, clear of the banner, previous and next at the sides; the mascot on the floor.
         var panelKatalog = Ui.Group(root, "panelKatalog", 0, 0, 1280, 720, active: false);
-        var signCard = Ui.Panel(panelKatalog, null, 430, 84, 420, 420, "#FFFFFF", radius: 48);
+        var positionPill = Ui.Panel(panelKatalog, null, 565, 14, 150, 60, Ink, radius: 30);
+        positionPill.Tappable = false;
+        var textPosition = Ui.Text(positionPill, "katalog-position", "", 0, 0, 150, 60, 38, "#FFFFFF", Ink);
+        var signCard = Ui.Panel(panelKatalog, null, 460, 84, 360, 360, "#FFFFFF", radius: 44);
         signCard.Tappable = false;
         signCard.Border = Color.Hex("#FFD166");
         signCard.BorderWidth = 10;
-        var imageTarget = Ui.Image(panelKatalog, "imageTarget", scene.Picture(SignTable.Signs[0].PictureId), 470, 124, 340, 340);
+        var imageTarget = Ui.Image(panelKatalog, "imageTarget", scene.Picture(SignTable.Signs[0].PictureId), 490, 114, 300, 300);
         imageTarget.OnTap(c, nameof(c.ImageClick));
         imageTarget.MainAction = true;
-        var namePill = Ui.Panel(panelKatalog, null, 200, 516, 880, 108, "#FFF7E0", radius: 36);
+        var namePill = Ui.Panel(panelKatalog, null, 300, 458, 680, 130, "#FFF7E0", radius: 36);
         namePill.Tappable = false;
         namePill.Border = Color.Hex(Ink);
         namePill.BorderWidth = 5;
-        var textObject = Ui.Text(panelKatalog, "textObject", "", 220, 518, 840, 104, 42, Ink, "#FFFFFF");
-        var prev = Ui.Button(panelKatalog, scene.Picture("btn-prev"), 150, 219, 150, c, nameof(c.PrevClick));
-        var next = Ui.Button(panelKatalog, scene.Picture("btn-next"), 980, 219, 150, c, nameof(c.NextClick));
+        var textObject = Ui.Text(panelKatalog, "textObject", "", 320, 462, 640, 122, 46, Ink, "#FFFFFF");
+        var prev = Ui.Button(panelKatalog, scene.Picture("btn-prev"), 200, 189, 150, c, nameof(c.PrevClick));
+        var next = Ui.Button(panelKatalog, scene.Picture("btn-next"), 930, 189, 150, c, nameof(c.NextClick));
         var back = Ui.Button(panelKatalog, scene.Picture("btn-back"), 1140, 16, 120, c, nameof(c.BackClick));
-        var mascot = Ui.Image(panelKatalog, "mascot", scene.Picture("mascot"), 8, 430, 176, 216);
+        var mascot = Ui.Image(panelKatalog, "mascot", scene.Picture("mascot"), 118, 424, 176, 216);
 
         // Home stays on top of both screens.
         var home = Ui.Button(root, scene.Picture("btn-home"), 20, 16, 120, c, nameof(c.HomeClick));
@@ -72,7 +79,8 @@ public sealed class KatalogScene : ISceneContent
         scene.BindKey(InputKey.Space, imageTarget);
         scene.BindKey(InputKey.Enter, imageTarget);
 
-        var browserIn = BrowserIntro(signCard, imageTarget, namePill, textObject, prev, next, back, mascot);
+        var browserIn = Clips.Together(BrowserIntro(signCard, imageTarget, namePill, textObject, prev, next, back, mascot),
+            new AnimationClip().Alpha(positionPill, Ease.OutQuad, new(0, 0), new(2.2f, 0), new(2.5f, 1)));
         c.animMenu = scene.Animator("animMenu")
             .Map("menu_enable", MenuIn(title, cards, prompt))
             .Map("menu_disable", MenuOut(title, cards, prompt))
@@ -97,6 +105,7 @@ public sealed class KatalogScene : ISceneContent
         c.acButton = scene.Clip("acButton");
         c.acKategori = scene.Clip("acKategori");
         c.acSuara = SignAssets.Voices(scene);
+        c.textPosition = textPosition;
         katalog.Add(c);
     }
 

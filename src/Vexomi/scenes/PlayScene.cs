@@ -19,6 +19,7 @@ public sealed class PlayScene : ISceneContent
     private const float CardSize = 260;
     private const float CardGap = 40;
     private const float CardTop = 214;
+    private const string Ink = "#1D3557";
 
     public string Name => SceneNames.Play;
 
@@ -33,13 +34,18 @@ public sealed class PlayScene : ISceneContent
 
         Ui.Image(root, null, scene.Picture("bg-play"), 0, 0, 1280, 720);
 
-        // Top bar: back, the question, the countdown and the running score.
+        // Top bar: back, the question as one line with a speaker to hear it again, the countdown
+        // and the running score.
         var back = Ui.Button(root, scene.Picture("btn-back"), 24, 24, 112, c, nameof(c.BackClick));
         var banner = Ui.Panel(root, null, 156, 16, 748, 156, "#FFF7E0", radius: 40);
-        banner.Border = Color.Hex("#1D3557");
+        banner.Border = Color.Hex(Ink);
         banner.BorderWidth = 5;
-        Ui.Text(banner, null, "Mana rambu...", 0, 6, 748, 36, 28, "#1D3557", "#FFF7E0");
-        var textObject = Ui.Text(banner, "textObject", "", 20, 42, 708, 108, 50, "#E63946", "#FFFFFF");
+        var ask = Ui.Text(banner, null, "Mana rambu", 18, 0, 214, 156, 40, Ink, "#FFF7E0");
+        ask.Align = TextAlign.Right;
+        // Holds exactly the quiz label, which the logic matches; it continues the line after "Mana rambu".
+        var textObject = Ui.Text(banner, "textObject", "", 244, 8, 392, 140, 40, Ink, "#FFF7E0");
+        textObject.Align = TextAlign.Left;
+        var replay = Ui.Button(banner, scene.Picture("btn-replay"), 640, 28, 100, c, nameof(c.ReplayClick), "replay");
 
         var clock = Ui.Panel(root, null, 924, 24, 160, 112, "#FFF7E0", radius: 36);
         clock.Border = Color.Hex("#1D3557");
@@ -53,20 +59,45 @@ public sealed class PlayScene : ISceneContent
         Ui.Image(points, null, scene.Picture("icon-score"), 8, 16, 80, 80);
         var textScore = Ui.Text(points, "textScore", "0", 84, 0, 76, 112, 46, "#FF9F1C", "#1D3557");
 
+        // Twelve dots under the cards fill as questions end, with "N/12" beside them.
+        var dots = new ImageElement[12];
+        for (var i = 0; i < dots.Length; i++) dots[i] = Ui.Image(root, $"quiz-progress-dot-{i}", scene.Picture("dot-open"), 358 + i * 44, 500, 36, 36);
+        var textProgress = Ui.Text(root, "quiz-progress", "0/12", 890, 490, 140, 56, 40, Ink, "#FFFFFF");
+        textProgress.Align = TextAlign.Left;
+
+        // Dims everything but the cards while the praise badge is up; it takes no taps.
+        var dim = Ui.Group(root, "praise-dim", 0, 0, 1280, 720);
+        dim.Background = Color.Hex("#1D355770");
+        dim.CornerRadius = 0;
+        dim.Alpha = 0;
+
         // Four answer cards; the sign picture is the slot that takes the tap.
         var slotNames = new[] { "objectImageA", "objectImageB", "objectImageC", "objectImageD" };
         var operations = new[] { nameof(c.AClick), nameof(c.BClick), nameof(c.CClick), nameof(c.DClick) };
         var cards = new Element[4];
+        var glows = new Element[4];
+        var tints = new Element[4];
         var slots = new ImageElement[4];
         var labels = new TextLabel[4];
         for (var i = 0; i < 4; i++)
         {
             var x = 60 + i * (CardSize + CardGap);
             cards[i] = Ui.Group(root, null, x, CardTop, CardSize, CardSize);
+            glows[i] = Ui.Group(cards[i], null, -18, -18, CardSize + 36, CardSize + 36);
+            glows[i].Background = Color.Hex("#FFD166");
+            glows[i].Border = Color.Hex("#FFF3A0");
+            glows[i].BorderWidth = 10;
+            glows[i].CornerRadius = 58;
+            glows[i].Alpha = 0;
             Ui.Image(cards[i], null, scene.Picture("card"), 0, 0, CardSize, CardSize);
             slots[i] = Ui.Image(cards[i], slotNames[i], null, 16, 12, 220, 220);
             slots[i].OnTap(c, operations[i]);
             slots[i].MainAction = i == 0;
+            // A red wash over the card after a wrong tap; it takes no taps, the slot below does.
+            tints[i] = Ui.Group(cards[i], null, 6, 6, CardSize - 12, CardSize - 12);
+            tints[i].Background = Color.Hex("#E63946");
+            tints[i].CornerRadius = 34;
+            tints[i].Alpha = 0;
             // The logic matches on these texts; on screen they would turn a picture quiz into a
             // reading one, so they stay hidden.
             labels[i] = Ui.Text(root, $"textPertanyaan-{i}", "", x, CardTop + CardSize + 8, CardSize, 40, 24);
@@ -79,9 +110,10 @@ public sealed class PlayScene : ISceneContent
             Rate = 90,
         });
 
-        // Praise badge over the cards; it takes no taps, the slots are closed while it shows.
-        var panelSelamat = Ui.Group(root, "panelSelamat", 380, 214, 520, 260, active: false);
-        var imageselamat = Ui.Image(panelSelamat, "imageselamat", null, 0, 0, 520, 260);
+        // Praise badge, big and centred above the right card, which moves to the middle below it;
+        // it takes no taps, the slots are closed while it shows.
+        var panelSelamat = Ui.Group(root, "panelSelamat", 300, 12, 680, 340, active: false);
+        var imageselamat = Ui.Image(panelSelamat, "imageselamat", null, 0, 0, 680, 340);
 
         // Score panel: covers the whole canvas and takes every tap, so nothing behind it is reached.
         var panelScore = Ui.Dimmer(root, "panelScore");
@@ -97,8 +129,11 @@ public sealed class PlayScene : ISceneContent
             starOn[i] = Ui.Image(card, $"star-{i + 1}", scene.Picture("star-on"), sx, sy, 140, 140);
             starOn[i].Alpha = 0;
         }
-        Ui.Text(card, null, "Skor Kamu", 0, 110, 500, 52, 40, "#FF9F1C", "#1D3557");
-        var textScoreResult = Ui.Text(card, "textScoreResult", "0", 0, 160, 500, 150, 112, "#E63946", "#1D3557");
+        var textResultWords = Ui.Text(card, "textResultWords", "", 10, 104, 480, 80, 52, Ink, "#FFFFFF");
+        var scoreLabel = Ui.Text(card, null, "Skor kamu", 20, 190, 250, 100, 40, "#FF9F1C", Ink);
+        scoreLabel.Align = TextAlign.Right;
+        var textScoreResult = Ui.Text(card, "textScoreResult", "0", 286, 184, 200, 110, 80, "#FF9F1C", Ink);
+        textScoreResult.Align = TextAlign.Left;
         var home = Ui.Button(card, scene.Picture("btn-home"), 100, 320, 120, c, nameof(c.HomeClick));
         var retry = Ui.Button(card, scene.Picture("btn-retry"), 280, 320, 120, c, nameof(c.RetryClick));
         retry.MainAction = true;
@@ -106,7 +141,7 @@ public sealed class PlayScene : ISceneContent
         Ui.Text(card, null, "Ulangi", 240, 446, 200, 48, 32, "#1D3557", "#FFFFFF");
         panelScore.Active = false;
 
-        // Keyboard extras: 1-4 and A-D tap the slots, only where a pointer could reach them.
+        // Keyboard extras: 1-4 and A-D tap the slots, Space the speaker, only where a pointer could reach them.
         scene.BindKey(InputKey.One, slots[0]);
         scene.BindKey(InputKey.Two, slots[1]);
         scene.BindKey(InputKey.Three, slots[2]);
@@ -115,6 +150,7 @@ public sealed class PlayScene : ISceneContent
         scene.BindKey(InputKey.B, slots[1]);
         scene.BindKey(InputKey.C, slots[2]);
         scene.BindKey(InputKey.D, slots[3]);
+        scene.BindKey(InputKey.Space, replay);
 
         c.animJawaban = scene.Animator("animJawaban")
             .Map("jawaban_ganti", Clips.Together([.. cards.Select((each, i) => CardIn(each, 0.08f * i))]))
@@ -122,17 +158,24 @@ public sealed class PlayScene : ISceneContent
             .Map("jawaban_b_click", Clips.Press(cards[1]))
             .Map("jawaban_c_click", Clips.Press(cards[2]))
             .Map("jawaban_d_click", Clips.Press(cards[3]))
-            .Map("jawaban_a_true", CardCheer(cards[0]))
-            .Map("jawaban_b_true", CardCheer(cards[1]))
-            .Map("jawaban_c_true", CardCheer(cards[2]))
-            .Map("jawaban_d_true", CardCheer(cards[3]))
+            .Map("jawaban_a_true", CardCheer(cards, glows, 0))
+            .Map("jawaban_b_true", CardCheer(cards, glows, 1))
+            .Map("jawaban_c_true", CardCheer(cards, glows, 2))
+            .Map("jawaban_d_true", CardCheer(cards, glows, 3))
+            .Map("jawaban_a_wrong", NotThisOne(cards[0], tints[0]))
+            .Map("jawaban_b_wrong", NotThisOne(cards[1], tints[1]))
+            .Map("jawaban_c_wrong", NotThisOne(cards[2], tints[2]))
+            .Map("jawaban_d_wrong", NotThisOne(cards[3], tints[3]))
             .Map("back_click", Clips.Press(back));
         c.animSelamat = scene.Animator("animSelamat")
             .Map("selamat_enable", new AnimationClip()
+                .Alpha(dim, Ease.OutQuad, new(0, 0), new(0.3f, 1))
                 .Scale(imageselamat, Ease.OutElastic, new(0, 0.3f), new(0.9f, 1))
                 .Alpha(imageselamat, Ease.OutQuad, new(0, 0), new(0.2f, 1))
                 .Rotate(imageselamat, Ease.InOutQuad, new(0, -8), new(0.3f, 6), new(0.55f, -3), new(0.8f, 0)))
-            .Map("selamat_disable", Clips.PopOut(imageselamat, 0.5f));
+            .Map("selamat_disable", Clips.Together(
+                Clips.PopOut(imageselamat, 0.5f),
+                new AnimationClip().Alpha(dim, Ease.InQuad, new(0, 1), new(0.6f, 0))));
         c.animBacklight = scene.Animator("animBacklight")
             .Map("backlight_anim", new AnimationClip(loop: true)
                 .Rotate(backlight, Ease.Linear, new(0, 0), new(12, 360))
@@ -173,6 +216,10 @@ public sealed class PlayScene : ISceneContent
         c.acAwal = scene.Clip("acAwal");
         c.acOo = scene.Clip("acOo");
         c.acHasil = [.. Enumerable.Range(0, 6).Select(i => scene.Clip($"praise-voice-{i}"))];
+        c.textProgress = textProgress;
+        c.progressDots = dots;
+        c.spriteProgress = [scene.Picture("dot-open"), scene.Picture("dot-done")];
+        c.textResultWords = textResultWords;
         play.Add(c);
     }
 
@@ -181,13 +228,39 @@ public sealed class PlayScene : ISceneContent
         .Scale(card, Ease.OutBack, new(0, 0.2f), new(delay, 0.2f), new(delay + 0.45f, 1))
         .Alpha(card, Ease.OutQuad, new(0, 0), new(delay, 0), new(delay + 0.25f, 1))
         .MoveY(card, Ease.OutBack, new(0, 60), new(delay, 60), new(delay + 0.45f, 0))
+        .MoveX(card, Ease.Linear, new Key(0, 0))
         .Rotate(card, Ease.Linear, new Key(0, 0));
 
-    /// <summary>The right card jumps, grows and wiggles, then settles back in place.</summary>
-    private static AnimationClip CardCheer(Element card) => new AnimationClip()
-        .MoveY(card, Ease.OutQuad, new(0, 0), new(0.25f, -56), new(0.5f, 0), new(0.65f, -20), new(0.8f, 0))
-        .Scale(card, Ease.OutBack, new(0, 1), new(0.25f, 1.25f), new(0.9f, 1.15f), new(1.4f, 1))
-        .Rotate(card, Ease.InOutQuad, new(0, 0), new(0.3f, -10), new(0.5f, 10), new(0.7f, -7), new(0.9f, 5), new(1.1f, 0));
+    /// <summary>
+    /// The right card jumps, grows and wiggles, then glows in the middle under the praise badge
+    /// while the other cards fade back; all is in place again before the next question.
+    /// The clip starts 1 s after the tap: the badge is up from 1.5 s to 4.5 s of it.
+    /// </summary>
+    private static AnimationClip CardCheer(Element[] cards, Element[] glows, int right)
+    {
+        var card = cards[right];
+        var toMiddle = 640 - (card.X + CardSize / 2);
+        const float below = 340 - CardTop;
+        var clip = new AnimationClip()
+            .MoveY(card, Ease.OutQuad, new(0, 0), new(0.25f, -56), new(0.5f, 0), new(0.65f, -20), new(0.8f, 0),
+                new(1.3f, 0), new(1.7f, below), new(4.5f, below), new(4.9f, 0))
+            .MoveX(card, Ease.InOutQuad, new(0, 0), new(1.3f, 0), new(1.7f, toMiddle), new(4.5f, toMiddle), new(4.9f, 0))
+            .Scale(card, Ease.OutBack, new(0, 1), new(0.25f, 1.25f), new(0.9f, 1.15f), new(1.4f, 1))
+            .Rotate(card, Ease.InOutQuad, new(0, 0), new(0.3f, -10), new(0.5f, 10), new(0.7f, -7), new(0.9f, 5), new(1.1f, 0))
+            .Alpha(glows[right], Ease.InOutQuad, new(0, 0), new(0.3f, 1), new(2.2f, 0.55f), new(3.1f, 1), new(4.0f, 0.55f), new(4.5f, 1), new(4.9f, 0))
+            .Scale(glows[right], Ease.InOutQuad, new(0, 1), new(2.2f, 1.03f), new(3.1f, 1), new(4.0f, 1.03f), new(4.5f, 1));
+        for (var i = 0; i < cards.Length; i++)
+        {
+            if (i == right) continue;
+            clip.Alpha(cards[i], Ease.InOutQuad, new(0, 1), new(1.3f, 1), new(1.6f, 0), new(4.5f, 0), new(4.9f, 1));
+        }
+        return clip;
+    }
+
+    /// <summary>A gentle shake and a brief red wash: not this one. Nothing else changes.</summary>
+    private static AnimationClip NotThisOne(Element card, Element tint) => new AnimationClip()
+        .MoveX(card, Ease.InOutQuad, new(0, 0), new(0.08f, -16), new(0.2f, 16), new(0.32f, -12), new(0.44f, 10), new(0.56f, -5), new(0.66f, 0))
+        .Alpha(tint, Ease.OutQuad, new(0, 0), new(0.1f, 0.55f), new(0.8f, 0.55f), new(1.3f, 0));
 
     private static AnimationClip StarsIn(ImageElement[] starOn, int count)
     {

@@ -22,7 +22,8 @@ public sealed class SplashScene : ISceneContent
         bar.FillMethod = FillMethod.Horizontal;
         var percent = Ui.Text(root, "persen", "0", 520, 636, 120, 60, 40);
         percent.Align = TextAlign.Right;
-        Ui.Text(root, null, "%", 646, 636, 60, 60, 40).Align = TextAlign.Left;
+        // Right against the number: "7%", as Indonesian writes it.
+        Ui.Text(root, null, "%", 641, 636, 60, 60, 40).Align = TextAlign.Left;
 
         var splashDobrel = scene.Animator("splashDobrel").Map("title", Clips.Together(
             new AnimationClip()

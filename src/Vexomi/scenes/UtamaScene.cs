@@ -59,9 +59,9 @@ public sealed class UtamaScene : ISceneContent
         var imgMusic = SwitchIcon(settingsCard, "imgMusic", 110, c, nameof(c.MusicClick));
         var imgSound = SwitchIcon(settingsCard, "imgSound", 330, c, nameof(c.SoundClick));
         var imgVoice = SwitchIcon(settingsCard, "imgVoice", 550, c, nameof(c.VoiceClick));
-        Ui.Text(settingsCard, null, "Musik", 80, 330, 200, 50, 38, "#1D3557", "#FFFFFF");
-        Ui.Text(settingsCard, null, "Efek", 300, 330, 200, 50, 38, "#1D3557", "#FFFFFF");
-        Ui.Text(settingsCard, null, "Suara", 520, 330, 200, 50, 38, "#1D3557", "#FFFFFF");
+        Ui.Text(settingsCard, null, "Musik", 70, 320, 220, 90, 36, "#1D3557", "#FFFFFF");
+        Ui.Text(settingsCard, null, "Efek Suara", 290, 320, 220, 90, 36, "#1D3557", "#FFFFFF");
+        Ui.Text(settingsCard, null, "Suara Narator", 510, 320, 220, 90, 36, "#1D3557", "#FFFFFF");
         var close = Ui.Button(settingsCard, scene.Picture("btn-close"), 690, -30, 110, c, nameof(c.ExitPengaturanClick));
         PrivacyButton(scene, settingsCard, c);
 
@@ -73,9 +73,10 @@ public sealed class UtamaScene : ISceneContent
         reviewCard.BorderWidth = 6;
         Ui.Image(reviewCard, null, scene.Picture("review-art"), 220, 20, 260, 200);
         Ui.Text(reviewCard, null, "Suka bermain Vexomi?", 0, 230, 700, 60, 46, "#FF9F1C");
-        Ui.Text(reviewCard, null, "Ajak ayah atau ibu memberi bintang, ya!", 20, 290, 660, 50, 30, "#1D3557", "#FFFFFF");
+        Ui.Text(reviewCard, null, "Ajak orang tua memberi bintang, ya!", 20, 290, 660, 50, 30, "#1D3557", "#FFFFFF");
         var now = Ui.Button(reviewCard, scene.Picture("btn-yes"), 170, 360, 120, c, nameof(c.SekarangClick));
-        var later = Ui.Button(reviewCard, scene.Picture("btn-no"), 410, 360, 120, c, nameof(c.NantiClick));
+        // "Later" is a clock, not the red cross of "no": nothing was wrong.
+        var later = Ui.Button(reviewCard, scene.Picture("btn-later"), 410, 360, 120, c, nameof(c.NantiClick));
         RateFromReview(scene, now);
         Ui.Text(reviewCard, null, "Sekarang", 110, 480, 240, 44, 32, "#1D3557", "#FFFFFF");
         Ui.Text(reviewCard, null, "Nanti", 350, 480, 240, 44, 32, "#1D3557", "#FFFFFF");

@@ -24,6 +24,7 @@ public sealed class BrowserTests
         run.Tap(Prev);
         Assert.Equal(PictureOf(last), run.Picture);
         Assert.Equal(SignTable.Signs[last].CatalogueName, run.Name);
+        Assert.Equal($"{last - first + 1}/{last - first + 1}", run.C.textPosition.Text);
         run.Tap(Prev);
         Assert.Equal(PictureOf(last - 1), run.Picture);
         run.Tap(Next);
@@ -31,6 +32,7 @@ public sealed class BrowserTests
         Assert.Equal(PictureOf(first), run.Picture);
         run.Tap(Next);
         Assert.Equal(PictureOf(first + 1), run.Picture);
+        Assert.Equal($"2/{last - first + 1}", run.C.textPosition.Text);
     }
 
     [Theory]
@@ -85,6 +87,7 @@ public sealed class BrowserTests
         var range = SignTable.RangeOf(category)!;
         var run = Open();
         run.OpenCategory(range);
+        Assert.Equal($"1/{range.Count}", run.C.textPosition.Text);
 
         for (var step = 1; step <= range.Count; step++)
         {
@@ -92,6 +95,7 @@ public sealed class BrowserTests
             var tapped = run.Tap(Next);
             Assert.Equal(PictureOf(expected), run.Picture);
             Assert.Equal(SignTable.Signs[expected].CatalogueName, run.Name);
+            Assert.Equal($"{expected - range.First + 1}/{range.Count}", run.C.textPosition.Text);
             run.RunUntil(tapped + 0.5);
             Assert.Equal(VoiceOf(expected), run.Voice);
         }
@@ -139,6 +143,7 @@ public sealed class BrowserTests
         var tapped = run.Tap(button);
         Assert.Equal(PictureOf(0), run.Picture);
         Assert.Equal(SignTable.Signs[0].CatalogueName, run.Name);
+        Assert.Equal("1/18", run.C.textPosition.Text);
         var triggers = run.App.Triggers();
         Assert.Contains(button == Next ? "animButtonNextPrev:anim_next" : "animButtonNextPrev:anim_prev", triggers);
         Assert.DoesNotContain("animImageKatalog:anim_katalog", triggers);

@@ -1,3 +1,4 @@
+using Vexomi.Engine.Audio;
 using Vexomi.Engine.Core;
 using Vexomi.Engine.Diagnostics;
 using Vexomi.Engine.Input;
@@ -15,11 +16,12 @@ public sealed class AppHarness
 {
     public const float FrameTime = 1f / 60f;
 
-    public AppHarness(int seed = 1, Action<ServiceBag>? clients = null)
+    public AppHarness(int seed = 1, Action<ServiceBag>? clients = null, RecordingAudio? audio = null)
     {
         Game = VexomiApp.CreateGame(
-            new GameOptions { Seed = seed, Log = Log, Platform = Platform },
+            new GameOptions { Seed = seed, Log = Log, Platform = Platform, Audio = audio ?? (IAudioBackend)SilentAudio.Instance },
             services => (clients ?? FakeClients.AddDefaults)(services));
+        if (audio is not null) audio.Now = () => Game.Clock.Time;
         Log.AddSink(line => Lines.Add(line));
     }
 

@@ -165,7 +165,10 @@ public sealed class AnsweringTests
     {
         var run = QuizRun.Start();
         run.App.Press(key);
-        Assert.Equal([$"animJawaban:jawaban_{"abcd"[slot]}_click"], run.App.Triggers());
+        // The tap trigger comes first; a wrong answer adds the mark on the same card.
+        var triggers = run.App.Triggers();
+        Assert.Equal($"animJawaban:jawaban_{"abcd"[slot]}_click", triggers[0]);
+        Assert.All(triggers.Skip(1), t => Assert.Equal($"animJawaban:jawaban_{"abcd"[slot]}_wrong", t));
         Assert.Equal(1, run.Prefs.GetInt(PrefKeys.RateCount));
 
         run.App.Press(key);

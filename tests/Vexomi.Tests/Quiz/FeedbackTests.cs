@@ -76,6 +76,28 @@ public sealed class FeedbackTests
     }
 
     [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(0, true)]
+    public void Only_a_wrong_tap_marks_its_own_card_and_never_the_right_one(int offset, bool right)
+    {
+        var run = QuizRun.Start(seed: 7);
+        var rightSlot = run.RightSlot();
+        var tappedSlot = (rightSlot + offset) % 4;
+        run.TapSlot(tappedSlot);
+        var triggers = run.App.Triggers();
+        run.App.Wait(6.5);
+        triggers.AddRange(run.App.Triggers());
+
+        var wrongMarks = triggers.Where(t => t.EndsWith("_wrong", StringComparison.Ordinal)).ToList();
+        if (right) Assert.Empty(wrongMarks);
+        else Assert.Equal([$"animJawaban:jawaban_{"abcd"[tappedSlot]}_wrong"], wrongMarks);
+        // A wrong tap shows nothing on the right card: no cheer, no mark.
+        if (!right) Assert.DoesNotContain(triggers, t => t.Contains($"jawaban_{"abcd"[rightSlot]}_", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]

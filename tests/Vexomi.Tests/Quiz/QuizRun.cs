@@ -35,9 +35,9 @@ internal sealed class QuizRun
     public PreferencesStore Prefs => App.Game.Prefs;
 
     /// <summary>Starts the app, seeds the store after the menu is up, and taps play.</summary>
-    public static QuizRun Start(int seed = 1, Action<PreferencesStore>? prefs = null)
+    public static QuizRun Start(int seed = 1, Action<PreferencesStore>? prefs = null, RecordingAudio? audio = null)
     {
-        var app = new AppHarness(seed);
+        var app = new AppHarness(seed, audio: audio);
         app.StartInMenu();
         prefs?.Invoke(app.Game.Prefs);
         app.Tap("PlayClick");

@@ -39,7 +39,7 @@ public sealed class WiringTests
                 if (value is null && Nullability.Create(field).WriteState == NullabilityState.Nullable) continue;
                 var where = $"{behaviour.GetType().Name}.{field.Name}";
                 if (OwnNames.Contains(behaviour.GetType().Name)) CheckSet(where, value, problems);
-                else Check(where, field.Name, value, problems);
+                else Check(where, field.GetCustomAttribute<ElementNameAttribute>()?.Name ?? field.Name, value, problems);
             }
 
         Assert.True(problems.Count == 0, $"In {sceneName}:\n" + string.Join("\n", problems));

@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using Vexomi.Signs;
+using Vexomi.Tests.Harness;
 
 namespace Vexomi.Tests.Signs;
 
@@ -26,22 +26,10 @@ public sealed class VoiceScriptTests
 
     private static List<string[]> ReadVoiceRows()
     {
-        var path = Path.Combine(RepositoryRoot(), "tools", "voices.tsv");
+        var path = Path.Combine(RepositoryFiles.Root(), "tools", "voices.tsv");
         return File.ReadAllLines(path)
             .Where(line => line.Length > 0 && !line.StartsWith('#'))
             .Select(line => line.Split('\t'))
             .ToList();
-    }
-
-    /// <summary>
-    /// The folder holding Vexomi.sln: above the test binaries in a plain build, above this source
-    /// file when the binaries are built into an artifacts folder elsewhere.
-    /// </summary>
-    private static string RepositoryRoot([CallerFilePath] string sourceFile = "")
-    {
-        foreach (var start in new[] { AppContext.BaseDirectory, Path.GetDirectoryName(sourceFile) ?? "" })
-            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "Vexomi.sln"))) return dir.FullName;
-        throw new DirectoryNotFoundException($"No Vexomi.sln above {AppContext.BaseDirectory} or {sourceFile}.");
     }
 }
