@@ -136,7 +136,7 @@ public static class AppProcess
     /// <summary>Runs inside a display (xvfb-run in CI); says so instead of failing obscurely.</summary>
     public static void RequireDisplay() =>
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")),
-            "the window tests need a display: run the suite under xvfb-run -a");
+            "the window tests need a display: run ./test.sh, which starts one (or filter them out with --filter \"Category!=Window\")");
 }
 
 public sealed class TempFolder : IDisposable
@@ -169,11 +169,6 @@ public sealed class TempFolder : IDisposable
 /// <summary>What the window tests need of their machine and a place to keep their files.</summary>
 public static class TestMachine
 {
-    /// <summary>A display must be there: CI runs the suite under xvfb-run, and these tests do not skip.</summary>
-    public static void RequireDisplay() =>
-        Assert.False(OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "No DISPLAY: run the tests under xvfb-run -a, as the README says.");
-
     public static string TempDir()
     {
         var dir = Path.Combine(Path.GetTempPath(), "vexomi-test-" + Guid.NewGuid().ToString("N"));

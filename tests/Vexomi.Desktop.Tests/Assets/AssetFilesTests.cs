@@ -17,7 +17,7 @@ public class AssetFilesTests
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void EveryAssetASceneUses_HasAFile(string sceneName)
+    public void Every_asset_a_scene_uses_has_a_file(string sceneName)
     {
         var game = DesktopApp.Headless(1, new MemoryPreferencesFile());
         game.Start(sceneName);
@@ -28,7 +28,7 @@ public class AssetFilesTests
     }
 
     [Fact]
-    public void EverySignPicture_RasterisesToAVisibleSign()
+    public void Every_sign_picture_rasterises_to_a_visible_sign()
     {
         var rasterizer = new SvgRasterizer(Index.FontPath("Andika-Bold.ttf"), Index.FontPath("Andika-Regular.ttf"));
         Assert.All(SignTable.Signs, sign =>
@@ -56,7 +56,7 @@ public class AssetFilesTests
 
     [Theory]
     [MemberData(nameof(Clips))]
-    public void EveryVoice_DecodesAndLastsBetweenAThirdAndSixSeconds(string id)
+    public void Every_voice_decodes_and_lasts_between_a_third_and_six_seconds(string id)
     {
         var path = Index.Clip(id);
         Assert.NotNull(path);

@@ -42,7 +42,7 @@ public sealed class ConsentFlowTests : IDisposable
     }
 
     [Fact]
-    public void PlayTappedInTheMenusVeryFirstFrame_AtAFirstLaunch_WaitsForTheConsentAnswer()
+    public void Play_tapped_in_the_menus_very_first_frame_at_a_first_launch_waits_for_the_consent_answer()
     {
         var game = Launch();
         IntoTheMenu(game);
@@ -61,7 +61,7 @@ public sealed class ConsentFlowTests : IDisposable
     }
 
     [Fact]
-    public void OnceAnswered_PlayTappedInTheFirstFrame_StartsTheQuiz()
+    public void Once_answered_play_tapped_in_the_first_frame_starts_the_quiz()
     {
         File.WriteAllText(Path.Combine(_data.Path, FileConsentClient.FileName), """{"status":"obtained","choice":"agree"}""");
         var game = Launch();
@@ -74,7 +74,7 @@ public sealed class ConsentFlowTests : IDisposable
     }
 
     [Fact]
-    public void ThePrivacyEntryOfTheSettings_ShowsTheFormWithTheChoice_AndAnAnswerReplacesIt()
+    public void The_privacy_entry_of_the_settings_shows_the_form_with_the_choice_and_an_answer_replaces_it()
     {
         var game = Launch();
         IntoTheMenu(game);

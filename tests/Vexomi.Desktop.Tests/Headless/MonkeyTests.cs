@@ -11,7 +11,7 @@ public class MonkeyTests
     [InlineData(11)]
     [InlineData(12)]
     [InlineData(13)]
-    public void RandomInput_KeepsEveryInvariant(int seed)
+    public void Random_input_keeps_every_invariant(int seed)
     {
         var monkey = new Monkey((store, progress, gameSeed) => DesktopApp.Headless(gameSeed, store, progress: progress), seed);
 
@@ -23,7 +23,7 @@ public class MonkeyTests
     }
 
     [Fact]
-    public void RandomInput_InAClassroom_KeepsEveryInvariant_AndFillsTheAlbum()
+    public void Random_input_in_a_classroom_keeps_every_invariant_and_fills_the_album()
     {
         ProgressBook? last = null;
         var monkey = new Monkey((store, progress, gameSeed) =>
@@ -42,7 +42,7 @@ public class MonkeyTests
     }
 
     [Fact]
-    public void BrokenAlbumInvariant_IsReported()
+    public void Broken_album_invariant_is_reported()
     {
         // A sign answered right that no question ever named.
         var monkey = new Monkey((store, progress, gameSeed) =>
@@ -58,7 +58,7 @@ public class MonkeyTests
     }
 
     [Fact]
-    public void BrokenInvariant_IsReportedWithSeedAndEvent()
+    public void Broken_invariant_is_reported_with_seed_and_event()
     {
         // A game whose store says the quiz scored 7: not a multiple of 10.
         var monkey = new Monkey((store, progress, gameSeed) =>

@@ -69,7 +69,7 @@ public class ScriptFlowTests
     private static readonly string[] IntoMenu = ["start", "wait 3.2", "tap consent-agree", "wait 0.2"];
 
     [Fact]
-    public void CatalogueRing_ShowsEveryPictureAndName()
+    public void Catalogue_ring_shows_every_picture_and_name()
     {
         var (output, run) = Driver();
         var range = SignTable.RangeOf(SignCategory.Perintah);
@@ -90,7 +90,7 @@ public class ScriptFlowTests
     }
 
     [Fact]
-    public void TwelveRightAnswers_EndOnTheScorePanelWith120AndThreeStars()
+    public void Twelve_right_answers_end_on_the_score_panel_with_120_and_three_stars()
     {
         var (output, run) = Driver();
         var answered = 0;
@@ -120,7 +120,7 @@ public class ScriptFlowTests
     }
 
     [Fact]
-    public void ReviewFlow_ComesAfterTheTwentyFifthAnswerAndBackFromTheQuiz_AndRatesOnNow()
+    public void Review_flow_comes_after_the_twenty_fifth_answer_and_back_from_the_quiz_and_rates_on_now()
     {
         var (output, run) = Driver();
         string[] oneAnswerThenBack = ["tap PlayClick", "wait 1.5", "tap objectImageA", "wait 0.3", "back", "wait 1.2"];
@@ -145,7 +145,7 @@ public class ScriptFlowTests
     }
 
     [Fact]
-    public void ShareAndRate_OpenTheSheetAndTheStorePage()
+    public void Share_and_rate_open_the_sheet_and_the_store_page()
     {
         var (output, run) = Driver();
         var script = IntoMenu.Concat(["tap OnAndroidTextSharingClick", "frames 2", "dump", "tap share-close", "frames 1", "tap RateClick", "wait 0.6", "dump"]);

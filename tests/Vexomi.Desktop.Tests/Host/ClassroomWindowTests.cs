@@ -3,6 +3,7 @@ using System.Text.Json;
 namespace Vexomi.Desktop.Tests.Host;
 
 /// <summary>In the window the grown-up steps of the album and of a classroom ask the parental gate first.</summary>
+[Trait(TestCategories.Key, TestCategories.Window)]
 public class ClassroomWindowTests
 {
     private static bool Shown(JsonElement dump, string element) =>
@@ -11,7 +12,7 @@ public class ClassroomWindowTests
     [Fact]
     public async Task The_parents_page_and_quitting_a_classroom_wait_for_the_gate()
     {
-        TestMachine.RequireDisplay();
+        AppProcess.RequireDisplay();
         var script = """
             start
             wait 3.3

@@ -17,7 +17,7 @@ public sealed partial class GateQuestionTests
     private static partial Regex QuestionText();
 
     [Fact]
-    public void EveryQuestion_IsAGrownUpSumInDigits_WithItsAnswerAmongDistinctChoices()
+    public void Every_question_is_a_grown_up_sum_in_digits_with_its_answer_among_distinct_choices()
     {
         foreach (var question in Draw(7))
         {
@@ -34,7 +34,7 @@ public sealed partial class GateQuestionTests
     }
 
     [Fact]
-    public void OverTwoHundredOpenings_TheAnswerSitsAtEveryRankAndPosition_AndTheSpacingVaries()
+    public void Over_two_hundred_openings_the_answer_sits_at_every_rank_and_position_and_the_spacing_varies()
     {
         var questions = Draw(7);
 
@@ -63,7 +63,7 @@ public sealed partial class GateQuestionTests
 
     [Theory]
     [MemberData(nameof(Tappers))]
-    public void AChildWithAHabit_PassesAtMostOneOpeningInFour(string habit, Func<GateQuestion, Random, int> tap)
+    public void A_child_with_a_habit_passes_at_most_one_opening_in_four(string habit, Func<GateQuestion, Random, int> tap)
     {
         var random = new Random(11);
 

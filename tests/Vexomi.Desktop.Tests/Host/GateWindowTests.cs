@@ -10,6 +10,7 @@ namespace Vexomi.Desktop.Tests.Host;
 /// OS opener that fails: a script drives the app one line at a time and reads its dumps.
 /// </summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+[Trait(TestCategories.Key, TestCategories.Window)]
 public sealed partial class GateWindowTests : IDisposable
 {
     private readonly TempFolder _folder = AppProcess.TempFolder();
@@ -63,9 +64,9 @@ public sealed partial class GateWindowTests : IDisposable
     private static bool Shown(JsonElement dump, string name) => El(dump, name).GetProperty("shown").GetBoolean();
 
     [Fact]
-    public async Task Escape_ClosesTheGate_AndTypedDigitsWithEnter_PassIt_ToAFailingOpenerThatSaysSo()
+    public async Task Escape_closes_the_gate_and_typed_digits_with_enter_pass_it_to_a_failing_opener_that_says_so()
     {
-        TestMachine.RequireDisplay();
+        AppProcess.RequireDisplay();
         Script("xdg-open", "exit 1");
         Script("xdg-mime", "exit 0");
         var start = AppProcess.StartInfo(Path.Combine(AppProcess.AppFolder, "vexomi.dll"), ["--mute", "--data-dir", _folder.File("data"), "--script", "-"]);

@@ -49,7 +49,7 @@ public sealed class LinkOpenerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BrokenOpeners))]
-    public async Task AnOpenerThatFailsOrHangs_IsReportedOnTheMainThread_WithTheLink(string body, string why)
+    public async Task An_opener_that_fails_or_hangs_is_reported_on_the_main_thread_with_the_link(string body, string why)
     {
         var opener = Opener(Script("opener", body), timeout: ShortTimeout);
 
@@ -66,7 +66,7 @@ public sealed class LinkOpenerTests : IDisposable
     }
 
     [Fact]
-    public async Task AMissingOpener_IsAFailureToo()
+    public async Task A_missing_opener_is_a_failure_too()
     {
         var opener = Opener(_folder.File("no-such-opener"));
 
@@ -77,7 +77,7 @@ public sealed class LinkOpenerTests : IDisposable
     }
 
     [Fact]
-    public async Task TheOpener_GetsTheLinkAsOneArgument_AndStreamsOfItsOwn_NeverOurs()
+    public async Task The_opener_gets_the_link_as_one_argument_and_streams_of_its_own_never_ours()
     {
         var seen = _folder.File("seen");
         // Reads its input to the end (at once, when it is closed), then notes its argument and streams.
@@ -101,7 +101,7 @@ public sealed class LinkOpenerTests : IDisposable
     }
 
     [Fact]
-    public async Task AHangingHandlerQuery_CannotHoldTheWindow_AndEndsInTheFailureMessage()
+    public async Task A_hanging_handler_query_cannot_hold_the_window_and_ends_in_the_failure_message()
     {
         var seen = _folder.File("seen");
         var opener = Opener(Script("opener", $"printf '%s' \"$1\" > \"{seen}\""), Script("query", "echo $$ > \"$0.pid\"; exec sleep 30"), ShortTimeout);
@@ -118,7 +118,7 @@ public sealed class LinkOpenerTests : IDisposable
     [Theory]
     [InlineData("", "https://play.google.com/store/apps/details?id=com.dobrelstudio.vexomi")]
     [InlineData("echo store-app.desktop", "market://details?id=com.dobrelstudio.vexomi")]
-    public async Task AStoreAppLink_GoesToTheWebPage_WhenNoAppTakesIt(string answer, string expected)
+    public async Task A_store_app_link_goes_to_the_web_page_when_no_app_takes_it(string answer, string expected)
     {
         var seen = _folder.File("seen");
         var opener = Opener(Script("opener", $"printf '%s' \"$1\" > \"{seen}\""), Script("query", answer));
@@ -129,7 +129,7 @@ public sealed class LinkOpenerTests : IDisposable
     }
 
     [Fact]
-    public async Task AFailedLink_ShowsTheMessageAfterTheGate_AndSalinCopiesTheLink()
+    public async Task A_failed_link_shows_the_message_after_the_gate_and_salin_copies_the_link()
     {
         var gate = new GateRig();
         var clipboard = new RecordingClipboard();

@@ -25,7 +25,7 @@ public sealed class ParentalGateTests
     }
 
     [Fact]
-    public void OneRightAnswer_LetsThroughOnlyTheActionThatAsked_AndTheNextLinkAsksAgain()
+    public void One_right_answer_lets_through_only_the_action_that_asked_and_the_next_link_asks_again()
     {
         Ask(StoreLink);
         Assert.True(_gate.Rig.Shown("parental-gate"));
@@ -50,7 +50,7 @@ public sealed class ParentalGateTests
     }
 
     [Fact]
-    public void AWrongAnswer_LocksTheGateForThirtySeconds_WithACountdown_AndNoLinkLeaves()
+    public void A_wrong_answer_locks_the_gate_for_thirty_seconds_with_a_countdown_and_no_link_leaves()
     {
         Ask(StoreLink);
         var choices = _gate.Choices();
@@ -80,7 +80,7 @@ public sealed class ParentalGateTests
     }
 
     [Fact]
-    public void AGrownUp_CanTypeTheAnswer_AndEscapeClosesTheGateWithoutTheAction()
+    public void A_grown_up_can_type_the_answer_and_escape_closes_the_gate_without_the_action()
     {
         Ask(StoreLink);
         var answer = _gate.Answer().ToString();
@@ -111,7 +111,7 @@ public sealed class ParentalGateTests
     [InlineData("the middle button")]
     [InlineData("the middle value")]
     [InlineData("a random button")]
-    public void AChildTappingForTwoHours_PassesAtMostOneTryInFour_AndMissesAtMostOncePerLock(string habit)
+    public void A_child_tapping_for_two_hours_passes_at_most_one_try_in_four_and_misses_at_most_once_per_lock(string habit)
     {
         Func<Random, string> pick = habit switch
         {
@@ -141,7 +141,7 @@ public sealed class ParentalGateTests
     }
 
     [Fact]
-    public void TheGate_IsInTheDump_WithItsQuestion_Choices_Target_AndLock()
+    public void The_gate_is_in_the_dump_with_its_question_choices_target_and_lock()
     {
         Ask(StoreLink);
         var dump = System.Text.Json.JsonDocument.Parse(StateDump.Write(_gate.Rig.Game, _platform.Record)).RootElement;

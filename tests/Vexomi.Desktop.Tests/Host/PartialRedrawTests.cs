@@ -7,6 +7,7 @@ namespace Vexomi.Desktop.Tests.Host;
 /// frame drawn that way and drawn whole must be the same picture: a region left out shows as a
 /// trail or a stale part of the screen.
 /// </summary>
+[Trait(TestCategories.Key, TestCategories.Window)]
 public sealed class PartialRedrawTests
 {
     [Theory]
@@ -15,7 +16,7 @@ public sealed class PartialRedrawTests
     [InlineData("quiz, the cards flying in", "start\nwait 3.2\ntap PlayClick\nwait 2\n", 4.5)]
     public async Task A_frame_drawn_in_parts_is_the_frame_drawn_whole(string moment, string? script, double at)
     {
-        TestMachine.RequireDisplay();
+        AppProcess.RequireDisplay();
 
         using var inParts = await Screenshot(script, at, redrawWhole: false);
         using var whole = await Screenshot(script, at, redrawWhole: true);

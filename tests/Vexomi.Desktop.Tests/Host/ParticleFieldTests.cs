@@ -13,7 +13,7 @@ public class ParticleFieldTests
     }
 
     [Fact]
-    public void Emitting_StartsParticlesAtTheRate_InsideTheEmitter()
+    public void Emitting_starts_particles_at_the_rate_inside_the_emitter()
     {
         var (field, emitter, emitters) = Setup();
         emitter.Emission.Enabled = true;
@@ -26,7 +26,7 @@ public class ParticleFieldTests
     }
 
     [Fact]
-    public void SwitchedOff_TheParticlesFallAndFadeAway()
+    public void Switched_off_the_particles_fall_and_fade_away()
     {
         var (field, emitter, emitters) = Setup();
         emitter.Emission.Enabled = true;
@@ -40,7 +40,7 @@ public class ParticleFieldTests
     }
 
     [Fact]
-    public void AHiddenEmitter_StartsNothing_AndClearForgetsEveryEmitter()
+    public void A_hidden_emitter_starts_nothing_and_clear_forgets_every_emitter()
     {
         var (field, emitter, emitters) = Setup();
         emitter.Emission.Enabled = true;

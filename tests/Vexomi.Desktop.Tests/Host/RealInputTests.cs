@@ -6,6 +6,7 @@ namespace Vexomi.Desktop.Tests.Host;
 /// Real X events on the real window, each one instant (press and release between two frames),
 /// checked against the dump of the script running in that window.
 /// </summary>
+[Trait(TestCategories.Key, TestCategories.Window)]
 public class RealInputTests
 {
     private static readonly Dictionary<string, string> ConsentGiven = new() { ["VEXOMI_CONSENT"] = "obtained" };
@@ -34,7 +35,7 @@ public class RealInputTests
     [Theory]
     [InlineData("1280x720")]
     [InlineData("1600x1000")]
-    public async Task AnInstantClickOnTheSettingsButton_OpensTheSettings_EveryTime(string windowSize)
+    public async Task An_instant_click_on_the_settings_button_opens_the_settings_every_time(string windowSize)
     {
         await using var window = await AtTheMenu(windowSize: windowSize);
 
@@ -48,7 +49,7 @@ public class RealInputTests
     }
 
     [Fact]
-    public async Task AnInstantEscapeInTheCatalogue_GoesHome()
+    public async Task An_instant_escape_in_the_catalogue_goes_home()
     {
         await using var window = await AtTheMenu();
         Assert.Equal("Katalog", Scene(await window.Dump("tap KatalogClick\nwait 2")));
@@ -59,7 +60,7 @@ public class RealInputTests
     }
 
     [Fact]
-    public async Task AnInstantKey1InTheQuiz_AnswersWithTheFirstCard()
+    public async Task An_instant_key_1_in_the_quiz_answers_with_the_first_card()
     {
         await using var window = await AtTheMenu();
         Assert.Equal("Play", Scene(await window.Dump("tap PlayClick\nwait 3.5")));
@@ -70,7 +71,7 @@ public class RealInputTests
     }
 
     [Fact]
-    public async Task ADoubleClickOnNextInTheCatalogue_MovesTwoSignsOn()
+    public async Task A_double_click_on_next_in_the_catalogue_moves_two_signs_on()
     {
         await using var window = await AtTheMenu();
         var browser = await window.Dump("tap KatalogClick\nwait 1.5\ntap LaranganClick\nwait 3");
@@ -84,7 +85,7 @@ public class RealInputTests
     }
 
     [Fact]
-    public async Task EscapeUnderTheConsentForm_OpensNoExitPanel()
+    public async Task Escape_under_the_consent_form_opens_no_exit_panel()
     {
         await using var window = await AtTheMenu(new() { ["VEXOMI_CONSENT"] = "required" });
         Assert.True(Shown(await window.Dump("wait 0.5"), "consent-form"));
@@ -98,7 +99,7 @@ public class RealInputTests
     }
 
     [Fact]
-    public async Task EscapeOnTheParentalGate_ClosesTheGateAndNothingBeneath()
+    public async Task Escape_on_the_parental_gate_closes_the_gate_and_nothing_beneath()
     {
         await using var window = await AtTheMenu();
         Assert.True(Shown(await window.Dump("tap MoreClick\nwait 1"), "parental-gate"));
@@ -112,7 +113,7 @@ public class RealInputTests
     }
 
     [Fact]
-    public async Task TabThenEnterOnTheMenu_StartsTheQuiz()
+    public async Task Tab_then_enter_on_the_menu_starts_the_quiz()
     {
         await using var window = await AtTheMenu();
 
@@ -122,7 +123,7 @@ public class RealInputTests
     }
 
     [Fact]
-    public async Task AQuickShiftTabFromPlay_GoesBackToTheAlbumButtonBesideIt()
+    public async Task A_quick_shift_tab_from_play_goes_back_to_the_album_button_beside_it()
     {
         await using var window = await AtTheMenu();
 

@@ -4,6 +4,7 @@ using SkiaSharp;
 namespace Vexomi.Desktop.Tests.Host;
 
 /// <summary>The real window under the test display: the same scripts as headless, in real time.</summary>
+[Trait(TestCategories.Key, TestCategories.Window)]
 public class WindowTests
 {
     private static string Scene(JsonElement dump) => dump.GetProperty("scene").GetString()!;
@@ -12,9 +13,9 @@ public class WindowTests
         dump.GetProperty("elements").TryGetProperty(element, out var e) && e.GetProperty("shown").GetBoolean();
 
     [Fact]
-    public async Task Window_RunsSplashIntoMenu_AndATapOnPlayReachesTheQuiz()
+    public async Task Window_runs_splash_into_menu_and_a_tap_on_play_reaches_the_quiz()
     {
-        TestMachine.RequireDisplay();
+        AppProcess.RequireDisplay();
         var script = """
             start
             wait 1
@@ -41,9 +42,9 @@ public class WindowTests
     }
 
     [Fact]
-    public async Task Window_BannerAppearsInTheCatalogue_AndIsGoneAfterBack()
+    public async Task Window_banner_appears_in_the_catalogue_and_is_gone_after_back()
     {
-        TestMachine.RequireDisplay();
+        AppProcess.RequireDisplay();
         var script = """
             start
             wait 3.3
@@ -67,9 +68,9 @@ public class WindowTests
     }
 
     [Fact]
-    public async Task Screenshot_ShowsTheMenu()
+    public async Task Screenshot_shows_the_menu()
     {
-        TestMachine.RequireDisplay();
+        AppProcess.RequireDisplay();
         var png = Path.Combine(TestMachine.TempDir(), "menu.png");
 
         var result = await AppProcess.RunApp(["--data-dir", TestMachine.TempDir(), "--screenshot", png, "--after", "5"], null,
@@ -89,7 +90,7 @@ public class WindowTests
     [Theory]
     [InlineData(null, "DISPLAY is not set")]
     [InlineData(":77", "Cannot open the display :77")]
-    public async Task NoUsableDisplay_IsOneClearLine_NotACrash(string? display, string expected)
+    public async Task No_usable_display_is_one_clear_line_not_a_crash(string? display, string expected)
     {
         var result = await AppProcess.RunApp(["--data-dir", TestMachine.TempDir(), "--exit-after", "1"], null,
             new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
@@ -100,9 +101,9 @@ public class WindowTests
     }
 
     [Fact]
-    public async Task QuittingWhileTheArtIsStillBeingRasterised_EndsCleanly()
+    public async Task Quitting_while_the_art_is_still_being_rasterised_ends_cleanly()
     {
-        TestMachine.RequireDisplay();
+        AppProcess.RequireDisplay();
         // Sixteen windows at once that quit after 0.35 s, while their workers still rasterise: the
         // process used to tear Skia down under them and die with a segmentation fault.
         var runs = Enumerable.Range(0, 16).Select(i => AppProcess.RunApp(

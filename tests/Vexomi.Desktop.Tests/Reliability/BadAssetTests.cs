@@ -4,6 +4,7 @@ namespace Vexomi.Desktop.Tests.Reliability;
 /// The window, on a copy of the app with a sign picture and a sound file taken away or spoiled:
 /// the app must go on into the catalogue and its log must name each file once.
 /// </summary>
+[Trait(TestCategories.Key, TestCategories.Window)]
 public sealed class BadAssetTests
 {
     // The menu on the way plays the music (a stream) and acJudul (a sound); the catalogue's

@@ -1,6 +1,7 @@
 namespace Vexomi.Desktop.Tests.Reliability;
 
 /// <summary>Files the app is told to write where nothing can be written: one line naming the path, no crash.</summary>
+[Trait(TestCategories.Key, TestCategories.Window)]
 public sealed class BadOutputPathTests
 {
     // Not even root can make a folder in /proc.

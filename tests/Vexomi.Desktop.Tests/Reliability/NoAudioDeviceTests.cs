@@ -22,6 +22,7 @@ public static class SoundDevices
     };
 }
 
+[Trait(TestCategories.Key, TestCategories.Window)]
 public sealed class NoAudioDeviceTests
 {
     [Fact]

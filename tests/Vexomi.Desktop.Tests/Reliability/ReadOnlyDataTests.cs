@@ -8,6 +8,7 @@ namespace Vexomi.Desktop.Tests.Reliability;
 /// naming the file, and the app runs on.
 /// </summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+[Trait(TestCategories.Key, TestCategories.Window)]
 public sealed class ReadOnlyDataTests
 {
     private const UnixFileMode ReadAndEnter = (UnixFileMode)0x16D; // r-xr-xr-x

@@ -28,7 +28,7 @@ public sealed class AppWithStandinsTests : IDisposable
     public void Dispose() => Directory.Delete(_dataDir, recursive: true);
 
     [Fact]
-    public void AtFirstLaunch_TheConsentFormCoversTheMenu_ThenTheCatalogueShowsABannerThatGoesWithIt()
+    public void At_first_launch_the_consent_form_covers_the_menu_then_the_catalogue_shows_a_banner_that_goes_with_it()
     {
         VexomiApp.Start(_game);
         WaitUntil(() => _game.CurrentScene?.Name == SceneNames.Utama && Shown("consent-form"), 20);
@@ -59,7 +59,7 @@ public sealed class AppWithStandinsTests : IDisposable
     }
 
     [Fact]
-    public void TheMenusShareButton_OpensTheSheetThatCopiesTheRecommendation()
+    public void The_menus_share_button_opens_the_sheet_that_copies_the_recommendation()
     {
         File.WriteAllText(Path.Combine(_dataDir, FileConsentClient.FileName), """{"choice":"agree"}""");
         VexomiApp.Start(_game);
@@ -74,7 +74,7 @@ public sealed class AppWithStandinsTests : IDisposable
     }
 
     [Fact]
-    public void UnderTheConsentForm_BackOpensNoExitPanel_AndTheFormStays()
+    public void Under_the_consent_form_back_opens_no_exit_panel_and_the_form_stays()
     {
         VexomiApp.Start(_game);
         WaitUntil(() => _game.CurrentScene?.Name == SceneNames.Utama && Shown("consent-form"), 20);
@@ -88,7 +88,7 @@ public sealed class AppWithStandinsTests : IDisposable
     }
 
     [Fact]
-    public void UnderTheInterstitial_AnAnswerKeyTapsNothing_AndBackClosesTheAdAlone()
+    public void Under_the_interstitial_an_answer_key_taps_nothing_and_back_closes_the_ad_alone()
     {
         File.WriteAllText(Path.Combine(_dataDir, FileConsentClient.FileName), """{"choice":"agree"}""");
         VexomiApp.Start(_game);

@@ -25,7 +25,7 @@ public sealed class DesktopJavaBridgeTests
     }
 
     [Fact]
-    public void Share_OpensTheSheet_AndCopyPutsTheSubjectAndTheLinkOnTheClipboard()
+    public void Share_opens_the_sheet_and_copy_puts_the_subject_and_the_link_on_the_clipboard()
     {
         AddBridge();
 
@@ -40,7 +40,7 @@ public sealed class DesktopJavaBridgeTests
     }
 
     [Fact]
-    public void EMail_OpensAMailtoLinkWithTheSubjectAndLinkEscaped_AndClosesTheSheet()
+    public void E_mail_opens_a_mailto_link_with_the_subject_and_link_escaped_and_closes_the_sheet()
     {
         AddBridge();
         Share();
@@ -57,7 +57,7 @@ public sealed class DesktopJavaBridgeTests
     [InlineData("Tom & Jerry?", "a=b&c=d #1", "mailto:?subject=Tom%20%26%20Jerry%3F&body=a%3Db%26c%3Dd%20%231")]
     [InlineData("baris\nbaru", "100% asli", "mailto:?subject=baris%0Abaru&body=100%25%20asli")]
     [InlineData("", "?body=injected&cc=x@example.com", "mailto:?subject=&body=%3Fbody%3Dinjected%26cc%3Dx%40example.com")]
-    public void TheMailtoLink_CarriesAnyTextWithoutAddingFields(string subject, string body, string expected)
+    public void The_mailto_link_carries_any_text_without_adding_fields(string subject, string body, string expected)
     {
         var link = DesktopJavaBridge.MailtoLink(subject, body);
 
@@ -68,7 +68,7 @@ public sealed class DesktopJavaBridgeTests
     }
 
     [Fact]
-    public void TheCloseButton_ClosesTheSheet_AndEachShareOpensItAgain()
+    public void The_close_button_closes_the_sheet_and_each_share_opens_it_again()
     {
         var bridge = AddBridge();
         Share();
@@ -83,7 +83,7 @@ public sealed class DesktopJavaBridgeTests
     }
 
     [Fact]
-    public void WithAParentalGate_TheSheetOpensOnlyOnceTheGateIsPassed()
+    public void With_a_parental_gate_the_sheet_opens_only_once_the_gate_is_passed()
     {
         var gate = new HeldGate();
         AddBridge(gate);
@@ -108,7 +108,7 @@ public sealed class DesktopJavaBridgeTests
 
     [Theory]
     [MemberData(nameof(UnknownMembers))]
-    public void AnythingTheBridgeDoesNotKnow_ThrowsNamingIt(string name, Action<DesktopJavaBridge> use)
+    public void Anything_the_bridge_does_not_know_throws_naming_it(string name, Action<DesktopJavaBridge> use)
     {
         var bridge = new DesktopJavaBridge(new Element(), _rig.Platform, _clipboard);
 
@@ -118,7 +118,7 @@ public sealed class DesktopJavaBridgeTests
     }
 
     [Fact]
-    public void StartingAnIntentThatIsNotATextShare_IsRefused()
+    public void Starting_an_intent_that_is_not_a_text_share_is_refused()
     {
         var bridge = new DesktopJavaBridge(new Element(), _rig.Platform, _clipboard);
         var intent = bridge.NewObject(DesktopJavaBridge.IntentClass);

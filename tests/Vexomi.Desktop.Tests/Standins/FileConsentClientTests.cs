@@ -28,7 +28,7 @@ public sealed class FileConsentClientTests : IDisposable
     [Theory]
     [InlineData("consent-agree", "agree")]
     [InlineData("consent-decline", "decline")]
-    public void AtFirstLaunch_TheFormIsUpUntilAnswered_AndTheAnswerKeepsItAwayNextTime(string button, string choice)
+    public void At_first_launch_the_form_is_up_until_answered_and_the_answer_keeps_it_away_next_time(string button, string choice)
     {
         var (rig, client) = Launch();
         Assert.True(rig.Shown("consent-form"));
@@ -56,7 +56,7 @@ public sealed class FileConsentClientTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AtFirstLaunch_TheFormIsUpBeforeTheFirstFrame_SoATapThenReachesNothingBeneath(bool deterministic)
+    public void At_first_launch_the_form_is_up_before_the_first_frame_so_a_tap_then_reaches_nothing_beneath(bool deterministic)
     {
         var rig = new StandinRig(() => new Gdpr());
         var client = new FileConsentClient(_dataDir, rig.Overlay, rig.Queue, deterministic, ConsentOverride.None, TimeSpan.FromMilliseconds(20), rig.Log);
@@ -78,7 +78,7 @@ public sealed class FileConsentClientTests : IDisposable
     }
 
     [Fact]
-    public void OnceAnswered_NothingWaits_TheFirstFrameTapReachesTheScene()
+    public void Once_answered_nothing_waits_the_first_frame_tap_reaches_the_scene()
     {
         File.WriteAllText(ConsentFile, """{"status":"obtained","choice":"decline"}""");
         var rig = new StandinRig(() => new Gdpr());
@@ -92,7 +92,7 @@ public sealed class FileConsentClientTests : IDisposable
     }
 
     [Fact]
-    public void ThePrivacyChoice_BehindTheGate_ShowsTheCurrentAnswer_AndAChangeIsSaved()
+    public void The_privacy_choice_behind_the_gate_shows_the_current_answer_and_a_change_is_saved()
     {
         File.WriteAllText(ConsentFile, """{"status":"obtained","choice":"agree"}""");
         FileConsentClient client = null!;
@@ -129,7 +129,7 @@ public sealed class FileConsentClientTests : IDisposable
     [InlineData(ConsentOverride.Required, true)]
     [InlineData(ConsentOverride.NotRequired, false)]
     [InlineData(ConsentOverride.Obtained, false)]
-    public void AForcedStatus_DecidesWhetherTheFormShows_WhateverWasAnswered(ConsentOverride forced, bool shown)
+    public void A_forced_status_decides_whether_the_form_shows_whatever_was_answered(ConsentOverride forced, bool shown)
     {
         File.WriteAllText(ConsentFile, """{"status":"obtained","choice":"agree"}""");
 
@@ -139,7 +139,7 @@ public sealed class FileConsentClientTests : IDisposable
     }
 
     [Fact]
-    public void WhileForcedRequired_AnAnsweredFormComesBackAgain()
+    public void While_forced_required_an_answered_form_comes_back_again()
     {
         var (rig, _) = Launch(ConsentOverride.Required);
 
@@ -165,7 +165,7 @@ public sealed class FileConsentClientTests : IDisposable
     }
 
     [Fact]
-    public void ABrokenFile_IsReportedInOneErrorLine()
+    public void A_broken_file_is_reported_in_one_error_line()
     {
         File.WriteAllText(ConsentFile, "{not json");
 
@@ -177,7 +177,7 @@ public sealed class FileConsentClientTests : IDisposable
     }
 
     [Fact]
-    public void OutsideTheEeaDebugGeography_ConsentIsNotRequired()
+    public void Outside_the_EEA_debug_geography_consent_is_not_required()
     {
         var queue = new MainThreadQueue();
         var client = new FileConsentClient(_dataDir, new Engine.UI.Element(), queue, deterministic: true, forced: ConsentOverride.None);
@@ -197,11 +197,11 @@ public sealed class FileConsentClientTests : IDisposable
     [InlineData("obtained", ConsentOverride.Obtained)]
     [InlineData("Required", ConsentOverride.Required)]
     [InlineData("NOT-REQUIRED", ConsentOverride.NotRequired)]
-    public void TheEnvironmentSwitch_NamesTheStatus_InAnyLetterCase(string? text, ConsentOverride expected) =>
+    public void The_environment_switch_names_the_status_in_any_letter_case(string? text, ConsentOverride expected) =>
         Assert.Equal(expected, FileConsentClient.ParseOverride(text));
 
     [Fact]
-    public void AnUnknownEnvironmentSwitch_IsRefusedWithTheChoices()
+    public void An_unknown_environment_switch_is_refused_with_the_choices()
     {
         var error = Assert.Throws<FormatException>(() => FileConsentClient.ParseOverride("yes"));
         Assert.Contains("VEXOMI_CONSENT must be required, not-required or obtained", error.Message);

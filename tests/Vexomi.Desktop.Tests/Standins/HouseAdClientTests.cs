@@ -11,7 +11,7 @@ public sealed class HouseAdClientTests
     private readonly StandinRig _rig = new(() => new AdsScript());
 
     [Fact]
-    public void TheBanner_AppearsOnShowAndDisappearsOnHide_AtTheBottomCentreClearOfTheControls()
+    public void The_banner_appears_on_show_and_disappears_on_hide_at_the_bottom_centre_clear_of_the_controls()
     {
         _rig.AddAds();
         _rig.Start();
@@ -35,7 +35,7 @@ public sealed class HouseAdClientTests
     }
 
     [Fact]
-    public void TappingTheBanner_OpensThePromotedAppsStorePage()
+    public void Tapping_the_banner_opens_the_promoted_apps_store_page()
     {
         _rig.AddAds();
         _rig.Start();
@@ -50,7 +50,7 @@ public sealed class HouseAdClientTests
     }
 
     [Fact]
-    public void LeavingTheScene_LeavesNoBannerBehind_AndAReturnBringsJustOne()
+    public void Leaving_the_scene_leaves_no_banner_behind_and_a_return_brings_just_one()
     {
         _rig.AddAds();
         _rig.Start();
@@ -69,7 +69,7 @@ public sealed class HouseAdClientTests
     }
 
     [Fact]
-    public void TheInterstitial_ShowsOnceAsAModalCard_ThenIsNotReady_AndItsCloseButtonEndsIt()
+    public void The_interstitial_shows_once_as_a_modal_card_then_is_not_ready_and_its_close_button_ends_it()
     {
         _rig.AddAds();
         _rig.Start();
@@ -95,7 +95,7 @@ public sealed class HouseAdClientTests
     }
 
     [Fact]
-    public void TheRewardedAd_IsKeptReady_AndReportsItsEventsAndRewardThroughTheService()
+    public void The_rewarded_ad_is_kept_ready_and_reports_its_events_and_reward_through_the_service()
     {
         _rig.AddAds();
         _rig.Start();
@@ -126,7 +126,7 @@ public sealed class HouseAdClientTests
     [InlineData(AdOutcome.Empty,
         "Unexpected error: Interstitial load event fired with null ad and null error.",
         "Unexpected error: Rewarded load event fired with null ad and null error.")]
-    public void AForcedOutcome_ReachesTheServiceAndNoAdAppears(AdOutcome outcome, string interstitialLine, string rewardedLine)
+    public void A_forced_outcome_reaches_the_service_and_no_ad_appears(AdOutcome outcome, string interstitialLine, string rewardedLine)
     {
         _rig.AddAds(outcome);
         _rig.Start();
@@ -148,13 +148,13 @@ public sealed class HouseAdClientTests
     [InlineData("empty", AdOutcome.Empty)]
     [InlineData("OK", AdOutcome.Ok)]
     [InlineData("Fail", AdOutcome.Fail)]
-    public void TheEnvironmentSwitch_NamesTheOutcome_InAnyLetterCase(string? text, AdOutcome expected) =>
+    public void The_environment_switch_names_the_outcome_in_any_letter_case(string? text, AdOutcome expected) =>
         Assert.Equal(expected, HouseAdClient.ParseOutcome(text));
 
     [Theory]
     [InlineData("okay")]
     [InlineData("none")]
-    public void AnUnknownEnvironmentSwitch_IsRefusedWithTheChoices(string text)
+    public void An_unknown_environment_switch_is_refused_with_the_choices(string text)
     {
         var error = Assert.Throws<FormatException>(() => HouseAdClient.ParseOutcome(text));
         Assert.Contains("VEXOMI_ADS must be ok, fail or empty", error.Message);
@@ -162,7 +162,7 @@ public sealed class HouseAdClientTests
     }
 
     [Fact]
-    public void ThreadedMode_CompletesOnAWorkerThread_AndChangesElementsOnlyWhenTheQueueIsDrained()
+    public void Threaded_mode_completes_on_a_worker_thread_and_changes_elements_only_when_the_queue_is_drained()
     {
         var queue = new MainThreadQueue();
         var game = new Game(new GameOptions(), []);

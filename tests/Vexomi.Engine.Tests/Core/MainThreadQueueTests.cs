@@ -5,7 +5,7 @@ namespace Vexomi.Engine.Tests.Core;
 public sealed class MainThreadQueueTests
 {
     [Fact]
-    public void Drain_RunsWhatWasPostedInOrder_AndLeavesWhatThoseActionsPostForTheNextDrain()
+    public void Drain_runs_what_was_posted_in_order_and_leaves_what_those_actions_post_for_the_next_drain()
     {
         var queue = new MainThreadQueue();
         var ran = new List<string>();
@@ -23,7 +23,7 @@ public sealed class MainThreadQueueTests
     }
 
     [Fact]
-    public void PostsFromManyThreads_AllRunOnTheDrainingThread()
+    public void Posts_from_many_threads_all_run_on_the_draining_thread()
     {
         var queue = new MainThreadQueue();
         var drainer = Environment.CurrentManagedThreadId;
@@ -37,7 +37,7 @@ public sealed class MainThreadQueueTests
     }
 
     [Fact]
-    public void AnActionThatThrows_StopsTheDrainAndKeepsTheRestQueued()
+    public void An_action_that_throws_stops_the_drain_and_keeps_the_rest_queued()
     {
         var queue = new MainThreadQueue();
         var ran = false;

@@ -23,7 +23,7 @@ public sealed class AdsScriptTests
     }
 
     [Fact]
-    public void StartUp_ConfiguresAChildAudienceThenLoadsOneAdOfEachFormat_InOrder()
+    public void Start_up_configures_a_child_audience_then_loads_one_ad_of_each_format_in_order()
     {
         Client.InterstitialOutcome = LoadOutcome.Held;
         Client.RewardedOutcome = LoadOutcome.Held;
@@ -50,7 +50,7 @@ public sealed class AdsScriptTests
     [InlineData(nameof(AdsScript.ShowAdBanner))]
     [InlineData(nameof(AdsScript.HideAdBanner))]
     [InlineData(nameof(AdsScript.DestroyAdBanner))]
-    public void BannerOperations_WithoutABanner_DoAndWriteNothing(string operation)
+    public void Banner_operations_without_a_banner_do_and_write_nothing(string operation)
     {
         var ads = Started();
         ads.DestroyAdBanner();
@@ -64,7 +64,7 @@ public sealed class AdsScriptTests
     }
 
     [Fact]
-    public void ShowAndHide_WithABanner_ReachTheBannerView()
+    public void Show_and_hide_with_a_banner_reach_the_banner_view()
     {
         var ads = Started();
 
@@ -77,7 +77,7 @@ public sealed class AdsScriptTests
     }
 
     [Fact]
-    public void LoadAdBanner_WithABanner_OnlyLoadsANewRequestIntoIt()
+    public void Load_ad_banner_with_a_banner_only_loads_a_new_request_into_it()
     {
         var ads = Started();
 
@@ -89,7 +89,7 @@ public sealed class AdsScriptTests
     }
 
     [Fact]
-    public void CreateBannerView_WithABanner_DestroysTheOldOneBetweenItsLines()
+    public void Create_banner_view_with_a_banner_destroys_the_old_one_between_its_lines()
     {
         var ads = Started();
 
@@ -102,7 +102,7 @@ public sealed class AdsScriptTests
     }
 
     [Fact]
-    public void ShowAdInterstitial_ShowsTheAdOnce_ThenReportsNotReadyEveryTime()
+    public void Show_ad_interstitial_shows_the_ad_once_then_reports_not_ready_every_time()
     {
         var ads = Started();
 
@@ -119,7 +119,7 @@ public sealed class AdsScriptTests
     [InlineData("interstitial", LoadOutcome.Neither, "Unexpected error: Interstitial load event fired with null ad and null error.")]
     [InlineData("rewarded", LoadOutcome.Error, "Rewarded ad failed to load an ad with error : " + ScriptedAdClient.ErrorText)]
     [InlineData("rewarded", LoadOutcome.Neither, "Unexpected error: Rewarded load event fired with null ad and null error.")]
-    public void AFailedLoad_IsReportedOnce_KeepsNoAd_AndIsNotRetried(string format, LoadOutcome outcome, string expected)
+    public void A_failed_load_is_reported_once_keeps_no_ad_and_is_not_retried(string format, LoadOutcome outcome, string expected)
     {
         if (format == "interstitial") Client.InterstitialOutcome = outcome;
         else Client.RewardedOutcome = outcome;
@@ -142,7 +142,7 @@ public sealed class AdsScriptTests
     }
 
     [Fact]
-    public void LoadAdInterstitial_WithAnAdHeld_DestroysItBeforeLoadingAnother()
+    public void Load_ad_interstitial_with_an_ad_held_destroys_it_before_loading_another()
     {
         var ads = Started();
 
@@ -157,7 +157,7 @@ public sealed class AdsScriptTests
     [Theory]
     [InlineData("Ad expired.")]
     [InlineData(null)]
-    public void ARewardedAdThatFailsToOpen_IsReplacedBeforeTheFailureIsReported(string? error)
+    public void A_rewarded_ad_that_fails_to_open_is_replaced_before_the_failure_is_reported(string? error)
     {
         Started();
         var failed = Client.RewardedAds[0];
@@ -179,7 +179,7 @@ public sealed class AdsScriptTests
     }
 
     [Fact]
-    public void RewardedAd_WritesAnInformationLineForEachEventAndTheReward()
+    public void Rewarded_ad_writes_an_information_line_for_each_event_and_the_reward()
     {
         var ads = Started();
         var ad = Client.RewardedAds[0];
@@ -210,7 +210,7 @@ public sealed class AdsScriptTests
     }
 
     [Fact]
-    public void LeavingTheScene_DestroysEverythingTheServiceOwns_SoNoBannerStaysBehind()
+    public void Leaving_the_scene_destroys_everything_the_service_owns_so_no_banner_stays_behind()
     {
         var ads = Started();
         ads.ShowAdBanner();
@@ -229,7 +229,7 @@ public sealed class AdsScriptTests
     }
 
     [Fact]
-    public void AnAdThatArrivesAfterTheSceneIsLeft_IsDestroyedNotKept()
+    public void An_ad_that_arrives_after_the_scene_is_left_is_destroyed_not_kept()
     {
         Client.InterstitialOutcome = LoadOutcome.Held;
         Client.RewardedOutcome = LoadOutcome.Held;

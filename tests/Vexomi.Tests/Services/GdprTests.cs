@@ -15,7 +15,7 @@ public sealed class GdprTests
         (IConsentForm?)typeof(Gdpr).GetField("_consentForm", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(_rig.Service);
 
     [Fact]
-    public void Start_AsksForAnUpdate_NotUnderAge_WithTheEeaDebugGeographyAndNoTestDevices()
+    public void Start_asks_for_an_update_not_under_age_with_the_EEA_debug_geography_and_no_test_devices()
     {
         _rig.Start();
 
@@ -26,7 +26,7 @@ public sealed class GdprTests
     }
 
     [Fact]
-    public void AnUpdateWithNoFormAvailable_LoadsNothing()
+    public void An_update_with_no_form_available_loads_nothing()
     {
         Client.FormAvailable = false;
         Client.ConsentStatus = ConsentStatus.Required;
@@ -41,7 +41,7 @@ public sealed class GdprTests
     [InlineData(ConsentStatus.NotRequired)]
     [InlineData(ConsentStatus.Obtained)]
     [InlineData(ConsentStatus.Unknown)]
-    public void AFormLoadedWhileConsentIsNotRequired_IsStoredButNotShown(ConsentStatus status)
+    public void A_form_loaded_while_consent_is_not_required_is_stored_but_not_shown(ConsentStatus status)
     {
         Client.ConsentStatus = status;
 
@@ -53,7 +53,7 @@ public sealed class GdprTests
     }
 
     [Fact]
-    public void AFormDismissedWhileStillRequired_IsLoadedAndShownAgain_UntilTheChoiceIsMade()
+    public void A_form_dismissed_while_still_required_is_loaded_and_shown_again_until_the_choice_is_made()
     {
         Client.ConsentStatus = ConsentStatus.Required;
         _rig.Start();
@@ -89,7 +89,7 @@ public sealed class GdprTests
     }
 
     [Fact]
-    public void AFailedReload_KeepsThePreviousForm()
+    public void A_failed_reload_keeps_the_previous_form()
     {
         Client.ConsentStatus = ConsentStatus.Required;
         _rig.Start();

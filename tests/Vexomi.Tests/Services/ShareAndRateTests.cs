@@ -31,7 +31,7 @@ public sealed class ShareAndRateTests
     private readonly AppHarness _app = new();
 
     [Fact]
-    public void Share_WaitsForTheEndOfTheFrame_ThenSendsTheRecommendationThroughTheChooser()
+    public void Share_waits_for_the_end_of_the_frame_then_sends_the_recommendation_through_the_chooser()
     {
         _app.StartInMenu();
         var (x, y) = _app.El(ShareButton).ScreenCentre();
@@ -46,7 +46,7 @@ public sealed class ShareAndRateTests
     }
 
     [Fact]
-    public void EachShareTap_RequestsItsOwnChooser()
+    public void Each_share_tap_requests_its_own_chooser()
     {
         _app.StartInMenu();
         var (x, y) = _app.El(ShareButton).ScreenCentre();
@@ -62,7 +62,7 @@ public sealed class ShareAndRateTests
     }
 
     [Fact]
-    public void TwoRateTapsWithinHalfASecond_OpenTheStorePageTwice_EachAfterHalfASecond()
+    public void Two_rate_taps_within_half_a_second_open_the_store_page_twice_each_after_half_a_second()
     {
         _app.StartInMenu();
         _app.Platform.TakeLinks();
@@ -80,7 +80,7 @@ public sealed class ShareAndRateTests
     }
 
     [Fact]
-    public void TheIosHandler_HasNoEffect()
+    public void The_ios_handler_has_no_effect()
     {
         var rig = new ServiceRig<ShareAndRate>().Start();
 
@@ -94,7 +94,7 @@ public sealed class ShareAndRateTests
     }
 
     [Fact]
-    public void TheReviewPanelsNowButton_AlsoOpensTheStorePage()
+    public void The_review_panels_now_button_also_opens_the_store_page()
     {
         _app.Game.Prefs.SetString(PrefKeys.Rate, "y");
         _app.Game.Prefs.SetString(PrefKeys.RateQ, "y");
@@ -111,7 +111,7 @@ public sealed class ShareAndRateTests
     }
 
     [Fact]
-    public void TheMenu_StartsOneConsentFlowAndOneShareObject_BeforeItsController()
+    public void The_menu_starts_one_consent_flow_and_one_share_object_before_its_controller()
     {
         var app = new AppHarness(clients: services =>
         {
