@@ -9,9 +9,6 @@ using Vexomi.Services;
 
 namespace Vexomi.Desktop.Standins;
 
-/// <summary>A status forced for tests and QA, whatever the user has answered.</summary>
-public enum ConsentOverride { None, Required, NotRequired, Obtained }
-
 /// <summary>
 /// The consent client of the desktop. The user's answer is kept in consent.json in the data
 /// directory (in memory only when there is none); under the EEA debug geography the status reads required until the user has answered.

@@ -1,9 +1,5 @@
 namespace Vexomi.Engine.Diagnostics;
 
-public enum LogLevel { Info, Error }
-
-public readonly record struct LogLine(LogLevel Level, string Text);
-
 /// <summary>
 /// Information and error lines. Platform clients write from worker threads, so writes are locked;
 /// sinks (stderr, a file, a test) see every line in order.

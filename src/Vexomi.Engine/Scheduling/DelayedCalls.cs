@@ -2,9 +2,6 @@ using Vexomi.Engine.Core;
 
 namespace Vexomi.Engine.Scheduling;
 
-/// <summary>A call that is waiting to fall due.</summary>
-public readonly record struct PendingCall(Behaviour Owner, Operation Operation, double Due, long Sequence);
-
 /// <summary>
 /// Delayed calls by name. Never cancelled; they die with their owner. Due calls run earliest due
 /// first, ties in scheduling order; a call scheduled while calls run waits for a later frame.

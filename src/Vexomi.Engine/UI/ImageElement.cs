@@ -2,8 +2,6 @@ using Vexomi.Engine.Assets;
 
 namespace Vexomi.Engine.UI;
 
-public enum FillMethod { None, Horizontal }
-
 /// <summary>An element that draws a picture, optionally cropped by a fill amount.</summary>
 public sealed class ImageElement : Element
 {

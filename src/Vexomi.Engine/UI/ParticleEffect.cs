@@ -2,12 +2,6 @@ using Vexomi.Engine.Assets;
 
 namespace Vexomi.Engine.UI;
 
-/// <summary>The emission switch of a particle effect.</summary>
-public sealed class EmissionSwitch
-{
-    public bool Enabled { get; set; }
-}
-
 /// <summary>A particle emitter at the element's rectangle; the host simulates and draws the particles.</summary>
 public sealed class ParticleEffect : Element
 {

@@ -1,7 +1,5 @@
 namespace Vexomi.Engine.UI;
 
-public enum TextAlign { Left, Centre, Right }
-
 /// <summary>An element that draws text in the bundled font, wrapped to its width.</summary>
 public sealed class TextLabel : Element
 {

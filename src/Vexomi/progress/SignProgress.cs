@@ -14,9 +14,3 @@ public readonly record struct SignProgress(int Asked, int Right, int Wrong, int 
 
     public bool IsEmpty => this == default;
 }
-
-/// <summary>One finished quiz: when (UTC) and its score.</summary>
-public readonly record struct QuizRecord(DateTimeOffset Date, int Score);
-
-/// <summary>Everything progress.json holds: one entry per table position, and the quizzes, oldest first.</summary>
-public sealed record ProgressData(SignProgress[] Signs, List<QuizRecord> Quizzes);

@@ -1,7 +1,5 @@
 namespace Vexomi.Signs;
 
-public enum SignCategory { Larangan, Peringatan, Perintah, Petunjuk }
-
 /// <summary>One sign. A null quiz label in the table means the quiz uses the catalogue name.</summary>
 public sealed record Sign(int Position, SignCategory Category, int QuizPosition, string CatalogueName, string? QuizLabelOverride, string VoiceOperation)
 {
@@ -12,10 +10,4 @@ public sealed record Sign(int Position, SignCategory Category, int QuizPosition,
 
     /// <summary>Asset id of the sign's voice clip in every scene.</summary>
     public string VoiceId => $"voice-{Position:00}";
-}
-
-/// <summary>A category's value under "katalog" and "soal" and its table positions.</summary>
-public sealed record CategoryRange(SignCategory Category, string Value, int First, int Last)
-{
-    public int Count => Last - First + 1;
 }

@@ -1,0 +1,3 @@
+namespace Vexomi.Engine.Animation;
+
+public readonly record struct Key(float Time, float Value);

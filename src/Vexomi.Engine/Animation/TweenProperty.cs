@@ -1,0 +1,3 @@
+namespace Vexomi.Engine.Animation;
+
+public enum TweenProperty { OffsetX, OffsetY, Scale, Rotation, Alpha }

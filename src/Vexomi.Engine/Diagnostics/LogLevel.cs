@@ -1,0 +1,3 @@
+namespace Vexomi.Engine.Diagnostics;
+
+public enum LogLevel { Info, Error }

@@ -1,0 +1,3 @@
+namespace Vexomi.Engine.UI;
+
+public enum FillMethod { None, Horizontal }

@@ -1,0 +1,3 @@
+namespace Vexomi.Signs;
+
+public enum SignCategory { Larangan, Peringatan, Perintah, Petunjuk }
