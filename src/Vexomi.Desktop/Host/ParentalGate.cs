@@ -46,10 +46,10 @@ public sealed class ParentalGate : IParentalGate
         _mainThread = mainThread;
         _random = random;
         var (panel, card) = OverlayUi.ModalCard(game.Overlay, "parental-gate", 190, 60, 900, 600);
-        Ui.Text(card, null, "Untuk Ayah dan Ibu", 0, 20, 900, 60, 44, "#9B5DE5", "#FFFFFF");
-        _target = Quiet(Ui.Text(card, "parental-gate-target", "", 40, 84, 820, 44, 30, OverlayUi.Ink, "#FFFFFF"));
-        _question = Ui.Text(card, "parental-gate-question", "", 0, 136, 900, 76, 60, OverlayUi.Ink, "#FFFFFF");
-        _choicesRow = Ui.Group(card, null, 0, 230, 900, 130);
+        Ui.Text(card, null, "Untuk Ayah dan Ibu", new Box(0, 20, 900, 60), size: 44, colour: Palette.Grape, outline: Palette.White);
+        _target = Quiet(Ui.Text(card, "parental-gate-target", "", new Box(40, 84, 820, 44), size: 30, colour: Palette.Ink, outline: Palette.White));
+        _question = Ui.Text(card, "parental-gate-question", "", new Box(0, 136, 900, 76), size: 60, colour: Palette.Ink, outline: Palette.White);
+        _choicesRow = Ui.Group(card, null, new Box(0, 230, 900, 130));
         for (var i = 0; i < _choices.Length; i++)
         {
             var index = i;
@@ -57,10 +57,10 @@ public sealed class ParentalGate : IParentalGate
             {
                 FontSize = 56,
                 Color = Color.White,
-                Outline = Color.Hex(OverlayUi.Ink),
-                Background = Color.Hex("#457B9D"),
+                Outline = Color.Hex(Palette.Ink),
+                Background = Color.Hex(Palette.Steel),
                 CornerRadius = 32,
-                Border = Color.Hex(OverlayUi.Ink),
+                Border = Color.Hex(Palette.Ink),
                 BorderWidth = 5,
             });
             choice.OnTap(() =>
@@ -69,9 +69,9 @@ public sealed class ParentalGate : IParentalGate
             });
             _choices[i] = choice;
         }
-        _entry = Quiet(Ui.Text(card, "parental-gate-entry", "", 40, 372, 820, 44, 30, OverlayUi.Ink, "#FFFFFF"));
-        _lock = Ui.Text(card, "parental-gate-lock", "", 60, 150, 780, 260, 40, "#E76F51", "#FFFFFF");
-        OverlayUi.TextButton(card, "parental-gate-close", "Batal", 300, 450, 300, 110, "#E76F51", Close);
+        _entry = Quiet(Ui.Text(card, "parental-gate-entry", "", new Box(40, 372, 820, 44), size: 30, colour: Palette.Ink, outline: Palette.White));
+        _lock = Ui.Text(card, "parental-gate-lock", "", new Box(60, 150, 780, 260), size: 40, colour: Palette.Terracotta, outline: Palette.White);
+        OverlayUi.TextButton(card, "parental-gate-close", "Batal", 300, 450, 300, 110, Palette.Terracotta, Close);
         // While the gate is up it owns the keyboard: digits and Enter answer, Back takes back a
         // typed digit and, with none left, closes the gate.
         panel.OnKey = key => key switch

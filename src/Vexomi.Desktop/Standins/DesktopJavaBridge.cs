@@ -154,12 +154,12 @@ public sealed class DesktopJavaBridge : IJavaBridge
     private Element BuildSheet()
     {
         var (dimmer, card) = OverlayUi.ModalCard(_overlay, "share-sheet", 240, 90, 800, 540);
-        Ui.Text(card, null, "Bagikan lewat", 0, 24, 800, 70, 52, "#9B5DE5", "#FFFFFF");
-        _preview = Ui.Text(card, "share-text", "", 60, 110, 680, 130, 28, OverlayUi.Ink, "#FFFFFF");
+        Ui.Text(card, null, "Bagikan lewat", new Box(0, 24, 800, 70), size: 52, colour: Palette.Grape, outline: Palette.White);
+        _preview = Ui.Text(card, "share-text", "", new Box(60, 110, 680, 130), size: 28, colour: Palette.Ink, outline: Palette.White);
         _preview.Bold = false;
-        OverlayUi.TextButton(card, "share-copy", "Salin", 60, 270, 320, 110, "#2A9D8F", Copy);
-        OverlayUi.TextButton(card, "share-email", "E-mail", 420, 270, 320, 110, "#457B9D", Email);
-        _status = Ui.Text(card, "share-status", "", 40, 400, 720, 60, 30, "#2A9D8F", "#FFFFFF");
+        OverlayUi.TextButton(card, "share-copy", "Salin", 60, 270, 320, 110, Palette.Teal, Copy);
+        OverlayUi.TextButton(card, "share-email", "E-mail", 420, 270, 320, 110, Palette.Steel, Email);
+        _status = Ui.Text(card, "share-status", "", new Box(40, 400, 720, 60), size: 30, colour: Palette.Teal, outline: Palette.White);
         OverlayUi.CloseButton(card, "share-close", 660, 20, Close);
         dimmer.OnBack = Close;
         dimmer.Active = false;

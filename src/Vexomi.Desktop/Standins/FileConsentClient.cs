@@ -236,7 +236,7 @@ public sealed class FileConsentClient : IConsentClient, IPrivacyOptions
     private Element Build()
     {
         var (dimmer, card) = OverlayUi.ModalCard(_overlay, "consent-form", 140, 30, 1000, 660);
-        Ui.Text(card, null, "Untuk Ayah dan Ibu", 0, 20, 1000, 64, 50, "#9B5DE5", "#FFFFFF");
+        Ui.Text(card, null, "Untuk Ayah dan Ibu", new Box(0, 20, 1000, 64), size: 50, colour: Palette.Grape, outline: Palette.White);
         Paragraph(card, 100, 130,
             "Vexomi gratis. Di dalamnya ada iklan kecil, tetapi hanya iklan aplikasi anak buatan kami sendiri. " +
             "Iklan itu sudah ada di dalam Vexomi: tidak ada data yang dikirim ke luar perangkat ini, tidak ada " +
@@ -244,11 +244,11 @@ public sealed class FileConsentClient : IConsentClient, IPrivacyOptions
         Paragraph(card, 244, 96,
             "Apa pun pilihan Ayah dan Ibu, Vexomi tetap sama. Pilihan ini disimpan di perangkat ini saja " +
             "dan bisa diubah kapan saja di Pengaturan, lewat tombol Privasi.");
-        Ui.Text(card, null, "Setujukah Ayah dan Ibu dengan iklan seperti ini?", 60, 360, 880, 56, 34, OverlayUi.Ink, "#FFFFFF");
-        _current = Ui.Text(card, "consent-choice", "", 60, 420, 880, 50, 30, "#2A9D8F", "#FFFFFF");
+        Ui.Text(card, null, "Setujukah Ayah dan Ibu dengan iklan seperti ini?", new Box(60, 360, 880, 56), size: 34, colour: Palette.Ink, outline: Palette.White);
+        _current = Ui.Text(card, "consent-choice", "", new Box(60, 420, 880, 50), size: 30, colour: Palette.Teal, outline: Palette.White);
         // Equal in size, colour and weight: neither answer is the one the form leans to.
-        OverlayUi.TextButton(card, "consent-agree", "Setuju", 110, 500, 360, 110, "#457B9D", () => Answer(Agree));
-        OverlayUi.TextButton(card, "consent-decline", "Tidak setuju", 530, 500, 360, 110, "#457B9D", () => Answer(Decline));
+        OverlayUi.TextButton(card, "consent-agree", "Setuju", 110, 500, 360, 110, Palette.Steel, () => Answer(Agree));
+        OverlayUi.TextButton(card, "consent-decline", "Tidak setuju", 530, 500, 360, 110, Palette.Steel, () => Answer(Decline));
         // No Back action: the form must be answered, so Back does nothing while it is up.
         dimmer.Active = false;
         return dimmer;
@@ -256,7 +256,7 @@ public sealed class FileConsentClient : IConsentClient, IPrivacyOptions
 
     private static void Paragraph(Element card, float y, float height, string text)
     {
-        var label = Ui.Text(card, null, text, 60, y, 880, height, 29, OverlayUi.Ink, "#FFFFFF");
+        var label = Ui.Text(card, null, text, new Box(60, y, 880, height), size: 29, colour: Palette.Ink, outline: Palette.White);
         label.Bold = false;
         label.Align = TextAlign.Left;
     }

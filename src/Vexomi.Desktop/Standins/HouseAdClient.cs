@@ -115,11 +115,11 @@ public sealed class HouseAdClient : IAdClient
     internal Element OpenCard(string name, string closeName, HousePromo promo, string caption, Action onClose, Action onPromo)
     {
         var (dimmer, card) = OverlayUi.ModalCard(Overlay, name, 140, 30, 1000, 660);
-        Ui.Text(card, null, "Iklan", 40, 24, 300, 60, 36, "#FF6B6B", "#FFFFFF").Align = TextAlign.Left;
-        var picture = Ui.Image(card, name + "-promo", new Picture(promo.PictureId), 180, 100, 640, 360);
+        Ui.Text(card, null, "Iklan", new Box(40, 24, 300, 60), size: 36, colour: Palette.Coral, outline: Palette.White).Align = TextAlign.Left;
+        var picture = Ui.Image(card, name + "-promo", new Picture(promo.PictureId), new Box(180, 100, 640, 360));
         picture.OnTap(onPromo);
-        Ui.Text(card, null, caption, 40, 480, 920, 70, 44, OverlayUi.Ink, "#FFFFFF");
-        Ui.Text(card, null, $"Coba juga: {promo.Name}!", 40, 560, 920, 60, 36, "#2A9D8F", "#FFFFFF");
+        Ui.Text(card, null, caption, new Box(40, 480, 920, 70), size: 44, colour: Palette.Ink, outline: Palette.White);
+        Ui.Text(card, null, $"Coba juga: {promo.Name}!", new Box(40, 560, 920, 60), size: 36, colour: Palette.Teal, outline: Palette.White);
         OverlayUi.CloseButton(card, closeName, 860, 20, onClose).MainAction = true;
         dimmer.OnBack = onClose;
         return dimmer;

@@ -86,9 +86,7 @@ internal sealed class HouseBannerView : IBannerView
         var height = _size.Height * HouseAdClient.BannerScale;
         var layer = _client.BannerLayer;
         var y = _position == AdPosition.Bottom ? layer.Height - height : 0;
-        var banner = Ui.Panel(layer, "ad-banner", (layer.Width - width) / 2, y, width, height, "#FFFFFF", active: false, radius: 20);
-        banner.Border = Color.Hex(OverlayUi.Ink);
-        banner.BorderWidth = 4;
+        var banner = Ui.Panel(layer, "ad-banner", new Box((layer.Width - width) / 2, y, width, height), Palette.White, active: false, radius: 20, border: Palette.Ink, borderWidth: 4);
         banner.OnTap(() =>
         {
             HousePromo? promo;
@@ -97,10 +95,10 @@ internal sealed class HouseBannerView : IBannerView
         });
         // The promo pictures are 16:9; the banner shows one at the left beside its name.
         var pictureHeight = height - 12;
-        _picture = Ui.Image(banner, "ad-banner-promo", null, 8, 6, pictureHeight * 16 / 9, pictureHeight);
+        _picture = Ui.Image(banner, "ad-banner-promo", null, new Box(8, 6, pictureHeight * 16 / 9, pictureHeight));
         var textX = 16 + pictureHeight * 16 / 9;
-        _name = Ui.Text(banner, null, "", textX, 6, width - textX - 12, height * 0.6f, height * 0.32f, OverlayUi.Ink, "#FFFFFF");
-        Ui.Text(banner, null, "Iklan", textX, height * 0.6f, width - textX - 12, height * 0.35f, height * 0.22f, "#FF6B6B", "#FFFFFF");
+        _name = Ui.Text(banner, null, "", new Box(textX, 6, width - textX - 12, height * 0.6f), size: height * 0.32f, colour: Palette.Ink, outline: Palette.White);
+        Ui.Text(banner, null, "Iklan", new Box(textX, height * 0.6f, width - textX - 12, height * 0.35f), size: height * 0.22f, colour: Palette.Coral, outline: Palette.White);
         return banner;
     }
 }

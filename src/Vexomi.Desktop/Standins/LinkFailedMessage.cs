@@ -40,12 +40,12 @@ public sealed class LinkFailedMessage(Element overlay, IClipboard clipboard)
     private Element Build()
     {
         var (dimmer, card) = OverlayUi.ModalCard(overlay, null, 190, 110, 900, 500);
-        Ui.Text(card, null, "Untuk Ayah dan Ibu", 0, 20, 900, 60, 44, "#9B5DE5", "#FFFFFF");
-        _text = Ui.Text(card, "link-failed", "", 50, 90, 800, 220, 32, OverlayUi.Ink, "#FFFFFF");
+        Ui.Text(card, null, "Untuk Ayah dan Ibu", new Box(0, 20, 900, 60), size: 44, colour: Palette.Grape, outline: Palette.White);
+        _text = Ui.Text(card, "link-failed", "", new Box(50, 90, 800, 220), size: 32, colour: Palette.Ink, outline: Palette.White);
         _text.Bold = false;
-        OverlayUi.TextButton(card, "link-failed-copy", "Salin", 100, 330, 320, 110, "#457B9D", Copy);
-        OverlayUi.TextButton(card, "link-failed-close", "Tutup", 480, 330, 320, 110, "#457B9D", Close);
-        _status = Ui.Text(card, null, "", 0, 446, 900, 44, 30, "#2A9D8F", "#FFFFFF");
+        OverlayUi.TextButton(card, "link-failed-copy", "Salin", 100, 330, 320, 110, Palette.Steel, Copy);
+        OverlayUi.TextButton(card, "link-failed-close", "Tutup", 480, 330, 320, 110, Palette.Steel, Close);
+        _status = Ui.Text(card, null, "", new Box(0, 446, 900, 44), size: 30, colour: Palette.Teal, outline: Palette.White);
         dimmer.Active = false;
         return dimmer;
     }

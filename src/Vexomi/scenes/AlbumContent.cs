@@ -13,8 +13,6 @@ namespace Vexomi.Scenes;
 /// </summary>
 public static class AlbumContent
 {
-    private const string Ink = "#1D3557";
-    private const string Paper = "#FFF3D6";
 
     // Inside the page: two rows for a small category, three for the largest (29 signs), and the
     // stickers as big as the rows allow; never below 96 pixels.
@@ -24,10 +22,10 @@ public static class AlbumContent
 
     private static readonly (string Name, string Colour, string Operation)[] Tabs =
     [
-        ("Larangan", "#E63946", nameof(AlbumController.LaranganClick)),
-        ("Peringatan", "#FF9F1C", nameof(AlbumController.PeringatanClick)),
-        ("Perintah", "#1E88E5", nameof(AlbumController.PerintahClick)),
-        ("Petunjuk", "#2A9D8F", nameof(AlbumController.PetunjukClick)),
+        ("Larangan", Palette.Red, nameof(AlbumController.LaranganClick)),
+        ("Peringatan", Palette.Orange, nameof(AlbumController.PeringatanClick)),
+        ("Perintah", Palette.Blue, nameof(AlbumController.PerintahClick)),
+        ("Petunjuk", Palette.Teal, nameof(AlbumController.PetunjukClick)),
     ];
 
     /// <summary>The album button on the menu and the album above it; the album shares the menu's channels.</summary>
@@ -37,18 +35,16 @@ public static class AlbumContent
     {
         var c = new AlbumController();
         var button = Ui.Button(buttonLayer, scene.Picture("btn-album"), 40, 300, 210, c, nameof(c.AlbumClick));
-        Ui.Text(buttonLayer, null, "Album", 20, 508, 250, 70, 52);
+        Ui.Text(buttonLayer, null, "Album", new Box(20, 508, 250, 70), size: 52);
         // Tells the child that a sticker waits to be stuck in.
-        var newBadge = Ui.Image(buttonLayer, "album-new-badge", scene.Picture("star-on"), 180, 290, 96, 96);
+        var newBadge = Ui.Image(buttonLayer, "album-new-badge", scene.Picture("star-on"), new Box(180, 290, 96, 96));
 
-        var album = Ui.Panel(albumLayer, "album", 0, 0, GameOptions.CanvasWidth, GameOptions.CanvasHeight, Paper, active: false, radius: 0);
-        Ui.Image(album, null, scene.Picture("album-bg"), 0, 0, GameOptions.CanvasWidth, GameOptions.CanvasHeight);
-        var title = Ui.Text(album, null, "Album Stiker", 300, 10, 680, 84, 62, "#9B5DE5", Ink);
-        var countPill = Ui.Panel(album, null, 28, 14, 240, 84, "#FFD166", radius: 42);
-        countPill.Border = Color.Hex(Ink);
-        countPill.BorderWidth = 5;
-        Ui.Image(countPill, null, scene.Picture("star-on"), 8, 4, 76, 76);
-        var albumCount = Ui.Text(countPill, "album-count", "0/79", 80, 0, 150, 84, 44, "#FFFFFF", Ink);
+        var album = Ui.Panel(albumLayer, "album", new Box(0, 0, GameOptions.CanvasWidth, GameOptions.CanvasHeight), Palette.Paper, active: false, radius: 0);
+        Ui.Image(album, null, scene.Picture("album-bg"), new Box(0, 0, GameOptions.CanvasWidth, GameOptions.CanvasHeight));
+        var title = Ui.Text(album, null, "Album Stiker", new Box(300, 10, 680, 84), size: 62, colour: Palette.Grape, outline: Palette.Ink);
+        var countPill = Ui.Panel(album, null, new Box(28, 14, 240, 84), Palette.Sun, radius: 42, border: Palette.Ink, borderWidth: 5);
+        Ui.Image(countPill, null, scene.Picture("star-on"), new Box(8, 4, 76, 76));
+        var albumCount = Ui.Text(countPill, "album-count", "0/79", new Box(80, 0, 150, 84), size: 44, colour: Palette.White, outline: Palette.Ink);
         var close = Ui.Button(album, scene.Picture("btn-close"), 1158, 8, 104, c, nameof(c.CloseClick), "album-close");
 
         var tabs = new Element[Tabs.Length];
@@ -59,13 +55,13 @@ public static class AlbumContent
         for (var t = 0; t < Tabs.Length; t++)
         {
             var (name, colour, operation) = Tabs[t];
-            tabs[t] = Ui.Panel(album, $"album-tab-{name.ToLowerInvariant()}", 40 + t * 302, 104, 290, 96, colour, radius: 32);
-            tabs[t].Border = Color.Hex(Ink);
+            tabs[t] = Ui.Panel(album, $"album-tab-{name.ToLowerInvariant()}", new Box(40 + t * 302, 104, 290, 96), colour, radius: 32);
+            tabs[t].Border = Color.Hex(Palette.Ink);
             tabs[t].BorderWidth = 5;
             tabs[t].OnTap(c, operation);
-            Ui.Text(tabs[t], null, name, 0, 0, 290, 96, 40, "#FFFFFF", Ink);
+            Ui.Text(tabs[t], null, name, new Box(0, 0, 290, 96), size: 40, colour: Palette.White, outline: Palette.Ink);
 
-            pages[t] = Ui.Panel(album, $"album-page-{name.ToLowerInvariant()}", 24, 212, PageWidth, PageHeight, "#FFFFFF", active: false, radius: 36);
+            pages[t] = Ui.Panel(album, $"album-page-{name.ToLowerInvariant()}", new Box(24, 212, PageWidth, PageHeight), Palette.White, active: false, radius: 36);
             pages[t].Border = Color.Hex(colour);
             pages[t].BorderWidth = 8;
             var range = SignTable.Categories[t];
@@ -80,28 +76,26 @@ public static class AlbumContent
                 var index = position - range.First;
                 var x = left + index % columns * cell + 7;
                 var y = top + index / columns * cell + 7;
-                Ui.Image(pages[t], null, scene.Picture("album-slot"), x, y, size, size);
-                var sticker = Ui.Image(pages[t], $"album-sticker-{position:00}", null, x, y, size, size);
+                Ui.Image(pages[t], null, scene.Picture("album-slot"), new Box(x, y, size, size));
+                var sticker = Ui.Image(pages[t], $"album-sticker-{position:00}", null, new Box(x, y, size, size));
                 var tapped = position;
                 sticker.OnTap(() => c.StickerClick(tapped));
                 // A sign only seen in the catalogue: its shape in grey, waiting for a right answer.
-                var ghost = Ui.Image(sticker, null, signPictures[position], size * 0.1f, size * 0.1f, size * 0.8f, size * 0.8f);
-                ghost.Tint = Color.Hex("#7D8597");
+                var ghost = Ui.Image(sticker, null, signPictures[position], new Box(size * 0.1f, size * 0.1f, size * 0.8f, size * 0.8f));
+                ghost.Tint = Color.Hex(Palette.Ghost);
                 ghost.Alpha = 0.45f;
                 stickers[position] = sticker;
                 ghosts[position] = ghost;
             }
         }
 
-        var parentsCorner = Ui.Panel(album, "album-parents", 24, 632, 360, 80, "#FFFFFF", radius: 40);
-        parentsCorner.Border = Color.Hex("#9B5DE5");
-        parentsCorner.BorderWidth = 5;
+        var parentsCorner = Ui.Panel(album, "album-parents", new Box(24, 632, 360, 80), Palette.White, radius: 40, border: Palette.Grape, borderWidth: 5);
         parentsCorner.OnTap(c, nameof(c.ParentsClick));
-        Ui.Image(parentsCorner, null, scene.Picture("icon-parents"), 10, 4, 72, 72);
-        Ui.Text(parentsCorner, null, "Untuk Ayah dan Ibu", 84, 0, 270, 80, 28, "#9B5DE5", "#FFFFFF");
+        Ui.Image(parentsCorner, null, scene.Picture("icon-parents"), new Box(10, 4, 72, 72));
+        Ui.Text(parentsCorner, null, "Untuk Ayah dan Ibu", new Box(84, 0, 270, 80), size: 28, colour: Palette.Grape, outline: Palette.White);
 
-        var newBanner = Ui.Group(album, "album-new", 440, 622, 400, 98, active: false);
-        Ui.Image(newBanner, null, scene.Picture("album-new"), 0, 0, 400, 98);
+        var newBanner = Ui.Group(album, "album-new", new Box(440, 622, 400, 98), active: false);
+        Ui.Image(newBanner, null, scene.Picture("album-new"), new Box(0, 0, 400, 98));
         var confetti = album.Add(new ParticleEffect("album-confetti", 60, 230, 1160, 360)
         {
             Particle = scene.Picture("particle-star"),
@@ -164,11 +158,9 @@ public static class AlbumContent
     private static (Element View, ImageElement Picture, TextLabel Name, Element Card) BigView(SceneBuilder scene, Element album, AlbumController c)
     {
         var view = Ui.Dimmer(album, "album-big");
-        var card = Ui.Panel(view, null, 330, 40, 620, 640, "#FFFFFF", radius: 48);
-        card.Border = Color.Hex("#FFD166");
-        card.BorderWidth = 6;
-        var picture = Ui.Image(card, "album-big-picture", null, 110, 30, 400, 400);
-        var name = Ui.Text(card, "album-big-name", "", 30, 440, 560, 120, 40, Ink, "#FFFFFF");
+        var card = Ui.Panel(view, null, new Box(330, 40, 620, 640), Palette.White, radius: 48, border: Palette.Sun, borderWidth: 6);
+        var picture = Ui.Image(card, "album-big-picture", null, new Box(110, 30, 400, 400));
+        var name = Ui.Text(card, "album-big-name", "", new Box(30, 440, 560, 120), size: 40, colour: Palette.Ink, outline: Palette.White);
         Ui.Button(card, scene.Picture("btn-yes"), 255, 540, 110, c, nameof(c.BigCloseClick), "album-big-close");
         return (view, picture, name, card);
     }
@@ -178,44 +170,38 @@ public static class AlbumContent
     private static Parents ParentsPage(SceneBuilder scene, Element album, AlbumController c)
     {
         var page = Ui.Dimmer(album, "album-parents-page");
-        var card = Ui.Panel(page, null, 40, 24, 1200, 672, "#EAF6FF", radius: 40);
-        card.Border = Color.Hex(Ink);
-        card.BorderWidth = 6;
-        Ui.Text(card, null, "Untuk Ayah dan Ibu", 200, 12, 800, 70, 52, "#9B5DE5", "#FFFFFF");
-        var summary = Ui.Text(card, "album-parents-summary", "", 100, 80, 1000, 44, 30, Ink, "#FFFFFF");
+        var card = Ui.Panel(page, null, new Box(40, 24, 1200, 672), Palette.Sky, radius: 40, border: Palette.Ink, borderWidth: 6);
+        Ui.Text(card, null, "Untuk Ayah dan Ibu", new Box(200, 12, 800, 70), size: 52, colour: Palette.Grape, outline: Palette.White);
+        var summary = Ui.Text(card, "album-parents-summary", "", new Box(100, 80, 1000, 44), size: 30, colour: Palette.Ink, outline: Palette.White);
         Ui.Button(card, scene.Picture("btn-close"), 1090, 6, 100, c, nameof(c.ParentsCloseClick), "album-parents-close");
 
-        Ui.Text(card, null, "Perlu dilatih lagi", 40, 134, 560, 50, 36, "#E63946", "#FFFFFF").Align = TextAlign.Left;
+        Ui.Text(card, null, "Perlu dilatih lagi", new Box(40, 134, 560, 50), size: 36, colour: Palette.Red, outline: Palette.White).Align = TextAlign.Left;
         var practise = new TextLabel[5];
         for (var i = 0; i < practise.Length; i++)
         {
-            practise[i] = Ui.Text(card, $"album-practise-{i}", "", 40, 190 + i * 72, 580, 68, 26, Ink, "#FFFFFF");
+            practise[i] = Ui.Text(card, $"album-practise-{i}", "", new Box(40, 190 + i * 72, 580, 68), size: 26, colour: Palette.Ink, outline: Palette.White);
             practise[i].Align = TextAlign.Left;
         }
-        Ui.Text(card, null, "Kuis terakhir", 660, 134, 500, 50, 36, "#1E88E5", "#FFFFFF").Align = TextAlign.Left;
+        Ui.Text(card, null, "Kuis terakhir", new Box(660, 134, 500, 50), size: 36, colour: Palette.Blue, outline: Palette.White).Align = TextAlign.Left;
         var quizzes = new TextLabel[6];
         for (var i = 0; i < quizzes.Length; i++)
         {
-            quizzes[i] = Ui.Text(card, $"album-quiz-{i}", "", 660, 190 + i * 60, 500, 56, 28, Ink, "#FFFFFF");
+            quizzes[i] = Ui.Text(card, $"album-quiz-{i}", "", new Box(660, 190 + i * 60, 500, 56), size: 28, colour: Palette.Ink, outline: Palette.White);
             quizzes[i].Align = TextAlign.Left;
         }
 
-        var reset = Ui.Panel(card, "album-reset", 820, 568, 340, 90, "#FF6B6B", radius: 45);
-        reset.Border = Color.Hex(Ink);
-        reset.BorderWidth = 5;
+        var reset = Ui.Panel(card, "album-reset", new Box(820, 568, 340, 90), Palette.Coral, radius: 45, border: Palette.Ink, borderWidth: 5);
         reset.OnTap(c, nameof(c.ResetClick));
-        Ui.Text(reset, null, "Kosongkan album", 0, 0, 340, 90, 32);
+        Ui.Text(reset, null, "Kosongkan album", new Box(0, 0, 340, 90), size: 32);
 
         var confirm = Ui.Dimmer(page, "album-reset-confirm");
-        var confirmCard = Ui.Panel(confirm, null, 290, 150, 700, 420, "#FFF7E0", radius: 40);
-        confirmCard.Border = Color.Hex(Ink);
-        confirmCard.BorderWidth = 6;
-        Ui.Text(confirmCard, null, "Kosongkan album?", 0, 24, 700, 70, 50, "#FF6B6B", Ink);
-        Ui.Text(confirmCard, null, "Semua stiker dan catatan kuis akan terhapus.", 40, 100, 620, 90, 30, Ink, "#FFFFFF");
+        var confirmCard = Ui.Panel(confirm, null, new Box(290, 150, 700, 420), Palette.Cream, radius: 40, border: Palette.Ink, borderWidth: 6);
+        Ui.Text(confirmCard, null, "Kosongkan album?", new Box(0, 24, 700, 70), size: 50, colour: Palette.Coral, outline: Palette.Ink);
+        Ui.Text(confirmCard, null, "Semua stiker dan catatan kuis akan terhapus.", new Box(40, 100, 620, 90), size: 30, colour: Palette.Ink, outline: Palette.White);
         Ui.Button(confirmCard, scene.Picture("btn-yes"), 170, 210, 120, c, nameof(c.ResetYesClick), "album-reset-yes");
         Ui.Button(confirmCard, scene.Picture("btn-no"), 410, 210, 120, c, nameof(c.ResetNoClick), "album-reset-no");
-        Ui.Text(confirmCard, null, "Ya", 130, 336, 200, 44, 32, Ink, "#FFFFFF");
-        Ui.Text(confirmCard, null, "Tidak", 370, 336, 200, 44, 32, Ink, "#FFFFFF");
+        Ui.Text(confirmCard, null, "Ya", new Box(130, 336, 200, 44), size: 32, colour: Palette.Ink, outline: Palette.White);
+        Ui.Text(confirmCard, null, "Tidak", new Box(370, 336, 200, 44), size: 32, colour: Palette.Ink, outline: Palette.White);
         return new Parents(page, card, practise, quizzes, summary, confirm, confirmCard);
     }
 }

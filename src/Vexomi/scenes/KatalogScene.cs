@@ -15,7 +15,6 @@ namespace Vexomi.Scenes;
 /// </summary>
 public sealed class KatalogScene : ISceneContent
 {
-    private const string Ink = "#1D3557";
 
     public string Name => SceneNames.Katalog;
 
@@ -28,46 +27,46 @@ public sealed class KatalogScene : ISceneContent
         var katalog = scene.Object("KatalogController");
         var c = new KatalogController();
 
-        Ui.Image(root, null, scene.Picture("bg-katalog"), 0, 0, 1280, 720);
+        Ui.Image(root, null, scene.Picture("bg-katalog"), new Box(0, 0, 1280, 720));
 
         // Category menu: one card per category, in its sign colours, with a sample sign on it.
-        var panelMenu = Ui.Group(root, "panelMenu", 0, 0, 1280, 720);
-        var title = Ui.Text(panelMenu, null, "Katalog Rambu", 290, 112, 700, 86, 64, "#FFD166", Ink);
+        var panelMenu = Ui.Group(root, "panelMenu", new Box(0, 0, 1280, 720));
+        var title = Ui.Text(panelMenu, null, "Katalog Rambu", new Box(290, 112, 700, 86), size: 64, colour: Palette.Sun, outline: Palette.Ink);
         var cards = new[]
         {
-            CategoryCard(scene, panelMenu, 0, "Larangan", "#E63946", "sign-04", c, nameof(c.LaranganClick)),
-            CategoryCard(scene, panelMenu, 1, "Peringatan", "#FF9F1C", "sign-25", c, nameof(c.PeringatanClick)),
-            CategoryCard(scene, panelMenu, 2, "Perintah", "#1E88E5", "sign-55", c, nameof(c.PerintahClick)),
-            CategoryCard(scene, panelMenu, 3, "Petunjuk", "#2A9D8F", "sign-63", c, nameof(c.PetunjukClick)),
+            CategoryCard(scene, panelMenu, 0, "Larangan", Palette.Red, "sign-04", c, nameof(c.LaranganClick)),
+            CategoryCard(scene, panelMenu, 1, "Peringatan", Palette.Orange, "sign-25", c, nameof(c.PeringatanClick)),
+            CategoryCard(scene, panelMenu, 2, "Perintah", Palette.Blue, "sign-55", c, nameof(c.PerintahClick)),
+            CategoryCard(scene, panelMenu, 3, "Petunjuk", Palette.Teal, "sign-63", c, nameof(c.PetunjukClick)),
         };
         cards[0].MainAction = true;
         // White on ink, so the prompt reads on the light board (contrast above 12:1).
-        var prompt = Ui.Panel(panelMenu, null, 330, 542, 620, 70, Ink, radius: 35);
+        var prompt = Ui.Panel(panelMenu, null, new Box(330, 542, 620, 70), Palette.Ink, radius: 35);
         prompt.Tappable = false;
-        Ui.Text(prompt, null, "Pilih jenis rambu, yuk!", 0, 0, 620, 70, 42, "#FFFFFF", Ink);
+        Ui.Text(prompt, null, "Pilih jenis rambu, yuk!", new Box(0, 0, 620, 70), size: 42, colour: Palette.White, outline: Palette.Ink);
 
         // Browser: the sign on a white card, where it stands in its category above it, its name
         // below, clear of the banner, previous and next at the sides; the mascot on the floor.
-        var panelKatalog = Ui.Group(root, "panelKatalog", 0, 0, 1280, 720, active: false);
-        var positionPill = Ui.Panel(panelKatalog, null, 565, 14, 150, 60, Ink, radius: 30);
+        var panelKatalog = Ui.Group(root, "panelKatalog", new Box(0, 0, 1280, 720), active: false);
+        var positionPill = Ui.Panel(panelKatalog, null, new Box(565, 14, 150, 60), Palette.Ink, radius: 30);
         positionPill.Tappable = false;
-        var textPosition = Ui.Text(positionPill, "katalog-position", "", 0, 0, 150, 60, 38, "#FFFFFF", Ink);
-        var signCard = Ui.Panel(panelKatalog, null, 460, 84, 360, 360, "#FFFFFF", radius: 44);
+        var textPosition = Ui.Text(positionPill, "katalog-position", "", new Box(0, 0, 150, 60), size: 38, colour: Palette.White, outline: Palette.Ink);
+        var signCard = Ui.Panel(panelKatalog, null, new Box(460, 84, 360, 360), Palette.White, radius: 44);
         signCard.Tappable = false;
-        signCard.Border = Color.Hex("#FFD166");
+        signCard.Border = Color.Hex(Palette.Sun);
         signCard.BorderWidth = 10;
-        var imageTarget = Ui.Image(panelKatalog, "imageTarget", scene.Picture(SignTable.Signs[0].PictureId), 490, 114, 300, 300);
+        var imageTarget = Ui.Image(panelKatalog, "imageTarget", scene.Picture(SignTable.Signs[0].PictureId), new Box(490, 114, 300, 300));
         imageTarget.OnTap(c, nameof(c.ImageClick));
         imageTarget.MainAction = true;
-        var namePill = Ui.Panel(panelKatalog, null, 300, 458, 680, 130, "#FFF7E0", radius: 36);
+        var namePill = Ui.Panel(panelKatalog, null, new Box(300, 458, 680, 130), Palette.Cream, radius: 36);
         namePill.Tappable = false;
-        namePill.Border = Color.Hex(Ink);
+        namePill.Border = Color.Hex(Palette.Ink);
         namePill.BorderWidth = 5;
-        var textObject = Ui.Text(panelKatalog, "textObject", "", 320, 462, 640, 122, 46, Ink, "#FFFFFF");
+        var textObject = Ui.Text(panelKatalog, "textObject", "", new Box(320, 462, 640, 122), size: 46, colour: Palette.Ink, outline: Palette.White);
         var prev = Ui.Button(panelKatalog, scene.Picture("btn-prev"), 200, 189, 150, c, nameof(c.PrevClick));
         var next = Ui.Button(panelKatalog, scene.Picture("btn-next"), 930, 189, 150, c, nameof(c.NextClick));
         var back = Ui.Button(panelKatalog, scene.Picture("btn-back"), 1140, 16, 120, c, nameof(c.BackClick));
-        var mascot = Ui.Image(panelKatalog, "mascot", scene.Picture("mascot"), 118, 424, 176, 216);
+        var mascot = Ui.Image(panelKatalog, "mascot", scene.Picture("mascot"), new Box(118, 424, 176, 216));
 
         // Home stays on top of both screens.
         var home = Ui.Button(root, scene.Picture("btn-home"), 20, 16, 120, c, nameof(c.HomeClick));
@@ -113,14 +112,12 @@ public sealed class KatalogScene : ISceneContent
     private static Element CategoryCard(SceneBuilder scene, Element menu, int index, string label, string colour, string sample, KatalogController c, string operation)
     {
         const float width = 244, height = 310, gap = 24, left = 116, top = 214;
-        var card = Ui.Panel(menu, null, left + index * (width + gap), top, width, height, colour, radius: 36);
-        card.Border = Color.Hex(Ink);
-        card.BorderWidth = 6;
+        var card = Ui.Panel(menu, null, new Box(left + index * (width + gap), top, width, height), colour, radius: 36, border: Palette.Ink, borderWidth: 6);
         card.OnTap(c, operation);
-        var tile = Ui.Panel(card, null, 27, 22, 190, 190, "#FFFFFF", radius: 30);
+        var tile = Ui.Panel(card, null, new Box(27, 22, 190, 190), Palette.White, radius: 30);
         tile.Tappable = false;
-        Ui.Image(card, null, scene.Picture(sample), 42, 37, 160, 160);
-        Ui.Text(card, null, label, 0, 230, width, 60, 38, "#FFFFFF", Ink);
+        Ui.Image(card, null, scene.Picture(sample), new Box(42, 37, 160, 160));
+        Ui.Text(card, null, label, new Box(0, 230, width, 60), size: 38, colour: Palette.White, outline: Palette.Ink);
         return card;
     }
 

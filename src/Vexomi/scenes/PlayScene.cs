@@ -19,7 +19,6 @@ public sealed class PlayScene : ISceneContent
     private const float CardSize = 260;
     private const float CardGap = 40;
     private const float CardTop = 214;
-    private const string Ink = "#1D3557";
 
     public string Name => SceneNames.Play;
 
@@ -32,42 +31,36 @@ public sealed class PlayScene : ISceneContent
         var play = scene.Object("PlayController");
         var c = new PlayController();
 
-        Ui.Image(root, null, scene.Picture("bg-play"), 0, 0, 1280, 720);
+        Ui.Image(root, null, scene.Picture("bg-play"), new Box(0, 0, 1280, 720));
 
         // Top bar: back, the question as one line with a speaker to hear it again, the countdown
         // and the running score.
         var back = Ui.Button(root, scene.Picture("btn-back"), 24, 24, 112, c, nameof(c.BackClick));
-        var banner = Ui.Panel(root, null, 156, 16, 748, 156, "#FFF7E0", radius: 40);
-        banner.Border = Color.Hex(Ink);
-        banner.BorderWidth = 5;
-        var ask = Ui.Text(banner, null, "Mana rambu", 18, 0, 214, 156, 40, Ink, "#FFF7E0");
+        var banner = Ui.Panel(root, null, new Box(156, 16, 748, 156), Palette.Cream, radius: 40, border: Palette.Ink, borderWidth: 5);
+        var ask = Ui.Text(banner, null, "Mana rambu", new Box(18, 0, 214, 156), size: 40, colour: Palette.Ink, outline: Palette.Cream);
         ask.Align = TextAlign.Right;
         // Holds exactly the quiz label, which the logic matches; it continues the line after "Mana rambu".
-        var textObject = Ui.Text(banner, "textObject", "", 244, 8, 392, 140, 40, Ink, "#FFF7E0");
+        var textObject = Ui.Text(banner, "textObject", "", new Box(244, 8, 392, 140), size: 40, colour: Palette.Ink, outline: Palette.Cream);
         textObject.Align = TextAlign.Left;
         var replay = Ui.Button(banner, scene.Picture("btn-replay"), 640, 28, 100, c, nameof(c.ReplayClick), "replay");
 
-        var clock = Ui.Panel(root, null, 924, 24, 160, 112, "#FFF7E0", radius: 36);
-        clock.Border = Color.Hex("#1D3557");
-        clock.BorderWidth = 4;
-        Ui.Image(clock, null, scene.Picture("icon-clock"), 8, 16, 80, 80);
-        var countdownText = Ui.Text(clock, "countdownText", "30", 84, 0, 72, 112, 50, "#1D3557", "#FFFFFF");
+        var clock = Ui.Panel(root, null, new Box(924, 24, 160, 112), Palette.Cream, radius: 36, border: Palette.Ink, borderWidth: 4);
+        Ui.Image(clock, null, scene.Picture("icon-clock"), new Box(8, 16, 80, 80));
+        var countdownText = Ui.Text(clock, "countdownText", "30", new Box(84, 0, 72, 112), size: 50, colour: Palette.Ink, outline: Palette.White);
 
-        var points = Ui.Panel(root, null, 1096, 24, 164, 112, "#FFF7E0", radius: 36);
-        points.Border = Color.Hex("#1D3557");
-        points.BorderWidth = 4;
-        Ui.Image(points, null, scene.Picture("icon-score"), 8, 16, 80, 80);
-        var textScore = Ui.Text(points, "textScore", "0", 84, 0, 76, 112, 46, "#FF9F1C", "#1D3557");
+        var points = Ui.Panel(root, null, new Box(1096, 24, 164, 112), Palette.Cream, radius: 36, border: Palette.Ink, borderWidth: 4);
+        Ui.Image(points, null, scene.Picture("icon-score"), new Box(8, 16, 80, 80));
+        var textScore = Ui.Text(points, "textScore", "0", new Box(84, 0, 76, 112), size: 46, colour: Palette.Orange, outline: Palette.Ink);
 
         // Twelve dots under the cards fill as questions end, with "N/12" beside them.
         var dots = new ImageElement[12];
-        for (var i = 0; i < dots.Length; i++) dots[i] = Ui.Image(root, $"quiz-progress-dot-{i}", scene.Picture("dot-open"), 358 + i * 44, 500, 36, 36);
-        var textProgress = Ui.Text(root, "quiz-progress", "0/12", 890, 490, 140, 56, 40, Ink, "#FFFFFF");
+        for (var i = 0; i < dots.Length; i++) dots[i] = Ui.Image(root, $"quiz-progress-dot-{i}", scene.Picture("dot-open"), new Box(358 + i * 44, 500, 36, 36));
+        var textProgress = Ui.Text(root, "quiz-progress", "0/12", new Box(890, 490, 140, 56), size: 40, colour: Palette.Ink, outline: Palette.White);
         textProgress.Align = TextAlign.Left;
 
         // Dims everything but the cards while the praise badge is up; it takes no taps.
-        var dim = Ui.Group(root, "praise-dim", 0, 0, 1280, 720);
-        dim.Background = Color.Hex("#1D355770");
+        var dim = Ui.Group(root, "praise-dim", new Box(0, 0, 1280, 720));
+        dim.Background = Color.Hex(Palette.InkDim);
         dim.CornerRadius = 0;
         dim.Alpha = 0;
 
@@ -82,25 +75,25 @@ public sealed class PlayScene : ISceneContent
         for (var i = 0; i < 4; i++)
         {
             var x = 60 + i * (CardSize + CardGap);
-            cards[i] = Ui.Group(root, null, x, CardTop, CardSize, CardSize);
-            glows[i] = Ui.Group(cards[i], null, -18, -18, CardSize + 36, CardSize + 36);
-            glows[i].Background = Color.Hex("#FFD166");
-            glows[i].Border = Color.Hex("#FFF3A0");
+            cards[i] = Ui.Group(root, null, new Box(x, CardTop, CardSize, CardSize));
+            glows[i] = Ui.Group(cards[i], null, new Box(-18, -18, CardSize + 36, CardSize + 36));
+            glows[i].Background = Color.Hex(Palette.Sun);
+            glows[i].Border = Color.Hex(Palette.Glow);
             glows[i].BorderWidth = 10;
             glows[i].CornerRadius = 58;
             glows[i].Alpha = 0;
-            Ui.Image(cards[i], null, scene.Picture("card"), 0, 0, CardSize, CardSize);
-            slots[i] = Ui.Image(cards[i], slotNames[i], null, 16, 12, 220, 220);
+            Ui.Image(cards[i], null, scene.Picture("card"), new Box(0, 0, CardSize, CardSize));
+            slots[i] = Ui.Image(cards[i], slotNames[i], null, new Box(16, 12, 220, 220));
             slots[i].OnTap(c, operations[i]);
             slots[i].MainAction = i == 0;
             // A red wash over the card after a wrong tap; it takes no taps, the slot below does.
-            tints[i] = Ui.Group(cards[i], null, 6, 6, CardSize - 12, CardSize - 12);
-            tints[i].Background = Color.Hex("#E63946");
+            tints[i] = Ui.Group(cards[i], null, new Box(6, 6, CardSize - 12, CardSize - 12));
+            tints[i].Background = Color.Hex(Palette.Red);
             tints[i].CornerRadius = 34;
             tints[i].Alpha = 0;
             // The logic matches on these texts; on screen they would turn a picture quiz into a
             // reading one, so they stay hidden.
-            labels[i] = Ui.Text(root, $"textPertanyaan-{i}", "", x, CardTop + CardSize + 8, CardSize, 40, 24);
+            labels[i] = Ui.Text(root, $"textPertanyaan-{i}", "", new Box(x, CardTop + CardSize + 8, CardSize, 40), size: 24);
             labels[i].Active = false;
         }
 
@@ -112,33 +105,31 @@ public sealed class PlayScene : ISceneContent
 
         // Praise badge, big and centred above the right card, which moves to the middle below it;
         // it takes no taps, the slots are closed while it shows.
-        var panelSelamat = Ui.Group(root, "panelSelamat", 300, 12, 680, 340, active: false);
-        var imageselamat = Ui.Image(panelSelamat, "imageselamat", null, 0, 0, 680, 340);
+        var panelSelamat = Ui.Group(root, "panelSelamat", new Box(300, 12, 680, 340), active: false);
+        var imageselamat = Ui.Image(panelSelamat, "imageselamat", null, new Box(0, 0, 680, 340));
 
         // Score panel: covers the whole canvas and takes every tap, so nothing behind it is reached.
         var panelScore = Ui.Dimmer(root, "panelScore");
-        var backlight = Ui.Image(panelScore, "backlight", scene.Picture("backlight"), 280, 12, 720, 720);
-        var card = Ui.Panel(panelScore, null, 390, 116, 500, 520, "#FFF7E0", radius: 44);
-        card.Border = Color.Hex("#1D3557");
-        card.BorderWidth = 6;
+        var backlight = Ui.Image(panelScore, "backlight", scene.Picture("backlight"), new Box(280, 12, 720, 720));
+        var card = Ui.Panel(panelScore, null, new Box(390, 116, 500, 520), Palette.Cream, radius: 44, border: Palette.Ink, borderWidth: 6);
         var starOn = new ImageElement[3];
         for (var i = 0; i < 3; i++)
         {
             var (sx, sy) = (40 + i * 140, i == 1 ? -76 : -44);
-            Ui.Image(card, null, scene.Picture("star-off"), sx, sy, 140, 140);
-            starOn[i] = Ui.Image(card, $"star-{i + 1}", scene.Picture("star-on"), sx, sy, 140, 140);
+            Ui.Image(card, null, scene.Picture("star-off"), new Box(sx, sy, 140, 140));
+            starOn[i] = Ui.Image(card, $"star-{i + 1}", scene.Picture("star-on"), new Box(sx, sy, 140, 140));
             starOn[i].Alpha = 0;
         }
-        var textResultWords = Ui.Text(card, "textResultWords", "", 10, 104, 480, 80, 52, Ink, "#FFFFFF");
-        var scoreLabel = Ui.Text(card, null, "Skor kamu", 20, 190, 250, 100, 40, "#FF9F1C", Ink);
+        var textResultWords = Ui.Text(card, "textResultWords", "", new Box(10, 104, 480, 80), size: 52, colour: Palette.Ink, outline: Palette.White);
+        var scoreLabel = Ui.Text(card, null, "Skor kamu", new Box(20, 190, 250, 100), size: 40, colour: Palette.Orange, outline: Palette.Ink);
         scoreLabel.Align = TextAlign.Right;
-        var textScoreResult = Ui.Text(card, "textScoreResult", "0", 286, 184, 200, 110, 80, "#FF9F1C", Ink);
+        var textScoreResult = Ui.Text(card, "textScoreResult", "0", new Box(286, 184, 200, 110), size: 80, colour: Palette.Orange, outline: Palette.Ink);
         textScoreResult.Align = TextAlign.Left;
         var home = Ui.Button(card, scene.Picture("btn-home"), 100, 320, 120, c, nameof(c.HomeClick));
         var retry = Ui.Button(card, scene.Picture("btn-retry"), 280, 320, 120, c, nameof(c.RetryClick));
         retry.MainAction = true;
-        Ui.Text(card, null, "Menu", 60, 446, 200, 48, 32, "#1D3557", "#FFFFFF");
-        Ui.Text(card, null, "Ulangi", 240, 446, 200, 48, 32, "#1D3557", "#FFFFFF");
+        Ui.Text(card, null, "Menu", new Box(60, 446, 200, 48), size: 32, colour: Palette.Ink, outline: Palette.White);
+        Ui.Text(card, null, "Ulangi", new Box(240, 446, 200, 48), size: 32, colour: Palette.Ink, outline: Palette.White);
         panelScore.Active = false;
 
         // Keyboard extras: 1-4 and A-D tap the slots, Space the speaker, only where a pointer could reach them.

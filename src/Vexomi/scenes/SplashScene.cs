@@ -13,17 +13,17 @@ public sealed class SplashScene : ISceneContent
     public void Build(SceneBuilder scene)
     {
         var root = scene.Root;
-        Ui.Image(root, null, scene.Picture("bg-splash"), 0, 0, 1280, 720);
-        var logo = Ui.Image(root, "maker-logo", scene.Picture("maker-logo"), 430, 70, 420, 260);
-        var title = Ui.Image(root, "logo", scene.Picture("logo"), 400, 370, 480, 150);
+        Ui.Image(root, null, scene.Picture("bg-splash"), new Box(0, 0, 1280, 720));
+        var logo = Ui.Image(root, "maker-logo", scene.Picture("maker-logo"), new Box(430, 70, 420, 260));
+        var title = Ui.Image(root, "logo", scene.Picture("logo"), new Box(400, 370, 480, 150));
 
-        Ui.Image(root, null, scene.Picture("loading-frame"), 320, 580, 640, 56);
-        var bar = Ui.Image(root, "loadingBar", scene.Picture("loading-fill"), 328, 588, 624, 40);
+        Ui.Image(root, null, scene.Picture("loading-frame"), new Box(320, 580, 640, 56));
+        var bar = Ui.Image(root, "loadingBar", scene.Picture("loading-fill"), new Box(328, 588, 624, 40));
         bar.FillMethod = FillMethod.Horizontal;
-        var percent = Ui.Text(root, "persen", "0", 520, 636, 120, 60, 40);
+        var percent = Ui.Text(root, "persen", "0", new Box(520, 636, 120, 60), size: 40);
         percent.Align = TextAlign.Right;
         // Right against the number: "7%", as Indonesian writes it.
-        Ui.Text(root, null, "%", 641, 636, 60, 60, 40).Align = TextAlign.Left;
+        Ui.Text(root, null, "%", new Box(641, 636, 60, 60), size: 40).Align = TextAlign.Left;
 
         var splashDobrel = scene.Animator("splashDobrel").Map("title", Clips.Together(
             new AnimationClip()

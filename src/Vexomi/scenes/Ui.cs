@@ -7,23 +7,25 @@ namespace Vexomi.Scenes;
 /// <summary>Small builders that keep scene content short and data-like.</summary>
 public static class Ui
 {
-    /// <summary>A rounded panel that takes taps, so nothing behind it is hit.</summary>
-    public static Element Panel(Element parent, string? name, float x, float y, float width, float height, string colour, bool active = true, float radius = 28)
+    /// <summary>A rounded panel that takes taps, so nothing behind it is hit; a border is drawn when given.</summary>
+    public static Element Panel(Element parent, string? name, Box box, string colour, bool active = true, float radius = 28, string? border = null, float borderWidth = 0)
     {
-        var panel = parent.Add(new Element(name, x, y, width, height)
+        var panel = parent.Add(new Element(name, box.X, box.Y, box.Width, box.Height)
         {
             Background = Color.Hex(colour),
             CornerRadius = radius,
             Tappable = true,
+            Border = border is null ? Color.Transparent : Color.Hex(border),
+            BorderWidth = border is null ? 0 : borderWidth,
         });
         panel.Active = active;
         return panel;
     }
 
     /// <summary>An invisible group for laying elements out together.</summary>
-    public static Element Group(Element parent, string? name, float x, float y, float width, float height, bool active = true)
+    public static Element Group(Element parent, string? name, Box box, bool active = true)
     {
-        var group = parent.Add(new Element(name, x, y, width, height));
+        var group = parent.Add(new Element(name, box.X, box.Y, box.Width, box.Height));
         group.Active = active;
         return group;
     }
@@ -31,15 +33,16 @@ public static class Ui
     /// <summary>A full-canvas dimmer behind a dialog; swallows taps aimed at what lies behind.</summary>
     public static Element Dimmer(Element parent, string? name, bool active = false)
     {
-        var dimmer = Panel(parent, name, 0, 0, GameOptions.CanvasWidth, GameOptions.CanvasHeight, "#1D355799", active, 0);
+        var dimmer = Panel(parent, name, new Box(0, 0, GameOptions.CanvasWidth, GameOptions.CanvasHeight), Palette.InkShade, active, radius: 0);
         return dimmer;
     }
 
-    public static ImageElement Image(Element parent, string? name, Picture? picture, float x, float y, float width, float height) =>
-        parent.Add(new ImageElement(name, x, y, width, height) { Picture = picture });
+    public static ImageElement Image(Element parent, string? name, Picture? picture, Box box) =>
+        parent.Add(new ImageElement(name, box.X, box.Y, box.Width, box.Height) { Picture = picture });
 
-    public static TextLabel Text(Element parent, string? name, string text, float x, float y, float width, float height, float size = 40, string colour = "#FFFFFF", string outline = "#1D3557")
-        => parent.Add(new TextLabel(name, x, y, width, height)
+    /// <summary>Text in the bundled font, outlined so it reads on any background.</summary>
+    public static TextLabel Text(Element parent, string? name, string text, Box box, float size = 40, string colour = Palette.White, string outline = Palette.Ink)
+        => parent.Add(new TextLabel(name, box.X, box.Y, box.Width, box.Height)
         {
             Text = text,
             FontSize = size,
@@ -50,7 +53,7 @@ public static class Ui
     /// <summary>A picture button bound to one operation; with no name it is known by that operation.</summary>
     public static ImageElement Button(Element parent, Picture picture, float x, float y, float size, Behaviour behaviour, string operation, string? name = null)
     {
-        var button = Image(parent, name, picture, x, y, size, size);
+        var button = Image(parent, name, picture, new Box(x, y, size, size));
         button.OnTap(behaviour, operation);
         return button;
     }

@@ -30,76 +30,70 @@ public sealed class UtamaScene : ISceneContent
         // picture and the review request are left out of the screen.
         var classroom = AppMode.Of(scene.Game).Classroom;
 
-        Ui.Image(root, null, scene.Picture("bg-menu"), 0, 0, 1280, 720);
-        var logo = Ui.Image(root, "logo", scene.Picture("logo"), 320, 16, 640, 200);
-        var mascot = Ui.Image(root, "mascot", scene.Picture("mascot"), 990, 230, 260, 320);
+        Ui.Image(root, null, scene.Picture("bg-menu"), new Box(0, 0, 1280, 720));
+        var logo = Ui.Image(root, "logo", scene.Picture("logo"), new Box(320, 16, 640, 200));
+        var mascot = Ui.Image(root, "mascot", scene.Picture("mascot"), new Box(990, 230, 260, 320));
 
         var play = Ui.Button(root, scene.Picture("btn-play"), 320, 240, 300, c, nameof(c.PlayClick));
         play.MainAction = true;
         var katalog = Ui.Button(root, scene.Picture("btn-katalog"), 660, 240, 300, c, nameof(c.KatalogClick));
-        var playLabel = Ui.Text(root, null, "Main", 320, 545, 300, 70, 58);
-        var katalogLabel = Ui.Text(root, null, "Katalog", 660, 545, 300, 70, 58);
+        var playLabel = Ui.Text(root, null, "Main", new Box(320, 545, 300, 70), size: 58);
+        var katalogLabel = Ui.Text(root, null, "Katalog", new Box(660, 545, 300, 70), size: 58);
 
         var setting = Ui.Button(root, scene.Picture("btn-setting"), 24, 24, 120, c, nameof(c.SettingClick));
         var exit = Ui.Button(root, scene.Picture("btn-exit"), 1136, 24, 120, c, nameof(c.ExitClick));
         var more = Ui.Button(root, scene.Picture("btn-more"), 1136, 576, 120, c, nameof(c.MoreClick));
-        var adsIcon = Ui.Image(root, "ads-icon", scene.Picture("ads-icon"), 1000, 576, 120, 120);
+        var adsIcon = Ui.Image(root, "ads-icon", scene.Picture("ads-icon"), new Box(1000, 576, 120, 120));
         adsIcon.OnTap(c, nameof(c.MoreClick));
         var shareAndRate = ShareAndRateButtons(scene, root, classroom);
         more.Active = adsIcon.Active = !classroom;
         foreach (var button in shareAndRate) button.Active = !classroom;
-        var albumButtonLayer = Ui.Group(root, null, 0, 0, 1280, 720);
+        var albumButtonLayer = Ui.Group(root, null, new Box(0, 0, 1280, 720));
 
         // Settings: three big switches whose icons show the state.
         var settings = Ui.Dimmer(root, "objPengaturan");
-        var settingsCard = Ui.Panel(settings, null, 240, 80, 800, 560, "#EAF6FF");
-        settingsCard.Border = Color.Hex("#1D3557");
-        settingsCard.BorderWidth = 6;
-        Ui.Text(settingsCard, null, "Pengaturan", 0, 20, 800, 80, 60, "#9B5DE5");
+        var settingsCard = Ui.Panel(settings, null, new Box(240, 80, 800, 560), Palette.Sky, border: Palette.Ink, borderWidth: 6);
+        Ui.Text(settingsCard, null, "Pengaturan", new Box(0, 20, 800, 80), size: 60, colour: Palette.Grape);
         var imgMusic = SwitchIcon(settingsCard, "imgMusic", 110, c, nameof(c.MusicClick));
         var imgSound = SwitchIcon(settingsCard, "imgSound", 330, c, nameof(c.SoundClick));
         var imgVoice = SwitchIcon(settingsCard, "imgVoice", 550, c, nameof(c.VoiceClick));
-        Ui.Text(settingsCard, null, "Musik", 70, 320, 220, 90, 36, "#1D3557", "#FFFFFF");
-        Ui.Text(settingsCard, null, "Efek Suara", 290, 320, 220, 90, 36, "#1D3557", "#FFFFFF");
-        Ui.Text(settingsCard, null, "Suara Narator", 510, 320, 220, 90, 36, "#1D3557", "#FFFFFF");
+        Ui.Text(settingsCard, null, "Musik", new Box(70, 320, 220, 90), size: 36, colour: Palette.Ink, outline: Palette.White);
+        Ui.Text(settingsCard, null, "Efek Suara", new Box(290, 320, 220, 90), size: 36, colour: Palette.Ink, outline: Palette.White);
+        Ui.Text(settingsCard, null, "Suara Narator", new Box(510, 320, 220, 90), size: 36, colour: Palette.Ink, outline: Palette.White);
         var close = Ui.Button(settingsCard, scene.Picture("btn-close"), 690, -30, 110, c, nameof(c.ExitPengaturanClick));
         PrivacyButton(scene, settingsCard, c);
 
         // Review request.
-        var reviewLayer = Ui.Group(root, null, 0, 0, 1280, 720, active: !classroom);
+        var reviewLayer = Ui.Group(root, null, new Box(0, 0, 1280, 720), active: !classroom);
         var review = Ui.Dimmer(reviewLayer, "objReview");
-        var reviewCard = Ui.Panel(review, null, 290, 90, 700, 540, "#FFF7E0");
-        reviewCard.Border = Color.Hex("#1D3557");
-        reviewCard.BorderWidth = 6;
-        Ui.Image(reviewCard, null, scene.Picture("review-art"), 220, 20, 260, 200);
-        Ui.Text(reviewCard, null, "Suka bermain Vexomi?", 0, 230, 700, 60, 46, "#FF9F1C");
-        Ui.Text(reviewCard, null, "Ajak orang tua memberi bintang, ya!", 20, 290, 660, 50, 30, "#1D3557", "#FFFFFF");
+        var reviewCard = Ui.Panel(review, null, new Box(290, 90, 700, 540), Palette.Cream, border: Palette.Ink, borderWidth: 6);
+        Ui.Image(reviewCard, null, scene.Picture("review-art"), new Box(220, 20, 260, 200));
+        Ui.Text(reviewCard, null, "Suka bermain Vexomi?", new Box(0, 230, 700, 60), size: 46, colour: Palette.Orange);
+        Ui.Text(reviewCard, null, "Ajak orang tua memberi bintang, ya!", new Box(20, 290, 660, 50), size: 30, colour: Palette.Ink, outline: Palette.White);
         var now = Ui.Button(reviewCard, scene.Picture("btn-yes"), 170, 360, 120, c, nameof(c.SekarangClick));
         // "Later" is a clock, not the red cross of "no": nothing was wrong.
         var later = Ui.Button(reviewCard, scene.Picture("btn-later"), 410, 360, 120, c, nameof(c.NantiClick));
         RateFromReview(scene, now);
-        Ui.Text(reviewCard, null, "Sekarang", 110, 480, 240, 44, 32, "#1D3557", "#FFFFFF");
-        Ui.Text(reviewCard, null, "Nanti", 350, 480, 240, 44, 32, "#1D3557", "#FFFFFF");
+        Ui.Text(reviewCard, null, "Sekarang", new Box(110, 480, 240, 44), size: 32, colour: Palette.Ink, outline: Palette.White);
+        Ui.Text(reviewCard, null, "Nanti", new Box(350, 480, 240, 44), size: 32, colour: Palette.Ink, outline: Palette.White);
 
-        var album = AlbumContent.Build(scene, albumButtonLayer, Ui.Group(root, null, 0, 0, 1280, 720), asButton, asVoice);
+        var album = AlbumContent.Build(scene, albumButtonLayer, Ui.Group(root, null, new Box(0, 0, 1280, 720)), asButton, asVoice);
 
         // Exit confirmation, with the promo picture of another app; on top, as the Back key deals with it first.
         var confirm = Ui.Dimmer(root, "objConfirmExit");
-        var confirmCard = Ui.Panel(confirm, null, 290, 70, 700, 580, "#FFF7E0");
-        confirmCard.Border = Color.Hex("#1D3557");
-        confirmCard.BorderWidth = 6;
-        Ui.Text(confirmCard, null, "Mau keluar?", 0, 18, 700, 70, 56, "#FF6B6B");
-        var promo = Ui.Group(confirmCard, null, 0, 0, 700, 420, active: !classroom);
-        var imgAds = Ui.Image(promo, "imgAds", null, 110, 96, 480, 270);
+        var confirmCard = Ui.Panel(confirm, null, new Box(290, 70, 700, 580), Palette.Cream, border: Palette.Ink, borderWidth: 6);
+        Ui.Text(confirmCard, null, "Mau keluar?", new Box(0, 18, 700, 70), size: 56, colour: Palette.Coral);
+        var promo = Ui.Group(confirmCard, null, new Box(0, 0, 700, 420), active: !classroom);
+        var imgAds = Ui.Image(promo, "imgAds", null, new Box(110, 96, 480, 270));
         imgAds.OnTap(c, nameof(c.ExitAdsClick));
-        Ui.Text(promo, null, "Coba juga aplikasi ini!", 0, 366, 700, 40, 30, "#1D3557", "#FFFFFF");
-        if (classroom) Ui.Image(confirmCard, null, scene.Picture("mascot"), 240, 96, 220, 270);
+        Ui.Text(promo, null, "Coba juga aplikasi ini!", new Box(0, 366, 700, 40), size: 30, colour: Palette.Ink, outline: Palette.White);
+        if (classroom) Ui.Image(confirmCard, null, scene.Picture("mascot"), new Box(240, 96, 220, 270));
         var yes = Ui.Button(confirmCard, scene.Picture("btn-yes"), 170, 420, 120, c, nameof(c.YaClick));
         var no = Ui.Button(confirmCard, scene.Picture("btn-no"), 410, 420, 120, c, nameof(c.TidakClick));
         // Staying is the safe answer for a key pressed by chance.
         no.MainAction = true;
-        Ui.Text(confirmCard, null, "Ya", 130, 536, 200, 40, 32, "#1D3557", "#FFFFFF");
-        Ui.Text(confirmCard, null, "Tidak", 370, 536, 200, 40, 32, "#1D3557", "#FFFFFF");
+        Ui.Text(confirmCard, null, "Ya", new Box(130, 536, 200, 40), size: 32, colour: Palette.Ink, outline: Palette.White);
+        Ui.Text(confirmCard, null, "Tidak", new Box(370, 536, 200, 40), size: 32, colour: Palette.Ink, outline: Palette.White);
 
         confirm.Active = false;
         settings.Active = false;
@@ -153,7 +147,7 @@ public sealed class UtamaScene : ISceneContent
 
     private static ImageElement SwitchIcon(Element card, string name, float x, UtamaController c, string operation)
     {
-        var icon = Ui.Image(card, name, null, x, 140, 160, 160);
+        var icon = Ui.Image(card, name, null, new Box(x, 140, 160, 160));
         icon.OnTap(c, operation);
         return icon;
     }
@@ -164,10 +158,8 @@ public sealed class UtamaScene : ISceneContent
     /// </summary>
     private static void PrivacyButton(SceneBuilder scene, Element card, UtamaController c)
     {
-        var privacy = Ui.Panel(card, "privacy-options", 250, 420, 300, 100, "#457B9D", radius: 50);
-        privacy.Border = Color.Hex("#1D3557");
-        privacy.BorderWidth = 5;
-        Ui.Text(privacy, null, "Privasi", 0, 0, 300, 100, 46);
+        var privacy = Ui.Panel(card, "privacy-options", new Box(250, 420, 300, 100), Palette.Steel, radius: 50, border: Palette.Ink, borderWidth: 5);
+        Ui.Text(privacy, null, "Privasi", new Box(0, 0, 300, 100), size: 46);
         privacy.OnTap(c, "ButtonPlay");
         privacy.OnTap(() => scene.Game.Services.Find<IPrivacyOptions>()?.ShowPrivacyOptions());
     }

@@ -1,0 +1,4 @@
+namespace Vexomi.Scenes;
+
+/// <summary>Where an element sits in its parent and how big it is, in canvas pixels.</summary>
+public readonly record struct Box(float X, float Y, float Width, float Height);
