@@ -62,30 +62,12 @@ start_display() {
   return 1
 }
 
-# The sound: a PulseAudio daemon of this run only, whose default sink is a null sink that plays
-# in real time and whose monitor the audio tests record; ALSA's default device goes to it.
-start_sound() {
-  export XDG_RUNTIME_DIR="$run/xdg" PULSE_RUNTIME_PATH="$run/xdg/pulse" PULSE_STATE_PATH="$run/pulse-state"
-  export PULSE_SERVER="unix:$PULSE_RUNTIME_PATH/native"
-  mkdir -p "$PULSE_RUNTIME_PATH" "$PULSE_STATE_PATH" && chmod 700 "$XDG_RUNTIME_DIR"
-  pulseaudio -n --daemonize=no --exit-idle-time=-1 --system=false --disallow-exit --log-target=stderr \
-    -L "module-native-protocol-unix socket=$PULSE_RUNTIME_PATH/native auth-anonymous=1" \
-    -L "module-null-sink sink_name=vexomi_test rate=44100 channels=2" >"$run/pulse.log" 2>&1 &
-  pids+=($!)
-  local i
-  for i in $(seq 50); do
-    pactl info >/dev/null 2>&1 && break
-    kill -0 "${pids[-1]}" 2>/dev/null || { echo "PulseAudio did not start:" >&2; cat "$run/pulse.log" >&2; return 1; }
-    sleep 0.1
-  done
-  pactl set-default-sink vexomi_test
-  printf '</usr/share/alsa/alsa.conf>\npcm.!default { type pulse }\nctl.!default { type pulse }\n' >"$run/asound.conf"
-  export ALSA_CONFIG_PATH="$run/asound.conf"
-}
-
 start_display
 if command -v pulseaudio >/dev/null; then
-  start_sound
+  # The sound: a private PulseAudio daemon whose null sink the audio tests record.
+  . .ci/null-sink.sh
+  start_null_sink "$run"
+  pids+=("$NULL_SINK_PID")
 else
   # No PulseAudio: the null device stands in for a sound card (the audio tests then say what to install).
   export ALSA_CONFIG_PATH="$PWD/.ci/asound.conf"
