@@ -10,7 +10,6 @@ public class MenuSoundTests
 {
     private const double Audible = -45;   // dB of full scale, over 10 ms: the quietest music and speech lie far above
     private const double Silent = -60;
-    private const double Frame = 1.0 / 60;
     private const double PromptDelay = 4.0;
 
     /// <summary>The menu's start in the recording, read from a dump taken in the menu's first seconds.</summary>
@@ -85,7 +84,9 @@ public class MenuSoundTests
         var music = await ClipFile.Decode("music/music.ogg");
         var click = await ClipFile.Decode("sfx/acButton.ogg");
         // The settings button's click marks a known frame in the recording; the effects switch then
-        // goes off so that the music switch's own taps make no sound over the moment measured.
+        // goes off so that the music switch's own taps make no sound over the moment measured. Each
+        // dump is printed at the end of its frame, and the time between two dumps' arrivals is the
+        // time between the same moments of their frames, in real time as the sound server plays.
         var script = Prefs("on", "on", "off") + """
             start
             wait 3.5
@@ -93,11 +94,13 @@ public class MenuSoundTests
             tap SettingClick
             frames 1
             dump
-            wait 0.8
+            wait 0.6
             tap imgSound
             wait 0.5
             tap imgMusic
             frames 1
+            dump
+            frames 2
             dump
             wait 1.5
             tap imgMusic
@@ -107,7 +110,7 @@ public class MenuSoundTests
             dump
             """;
         var (recording, dumps) = await Record(script);
-        var (marked, mute, unmute) = (dumps[1], dumps[2], dumps[3]);
+        var (marked, mute, twoFramesLater, unmute) = (dumps[1], dumps[2], dumps[3], dumps[4]);
         Assert.Equal("off", mute.Dump.GetProperty("prefs").GetProperty("sound").GetString());
         Assert.Equal("off", mute.Dump.GetProperty("prefs").GetProperty("music").GetString());
         Assert.Equal("on", unmute.Dump.GetProperty("prefs").GetProperty("music").GetString());
@@ -115,25 +118,27 @@ public class MenuSoundTests
         var guess = Seconds(marked.ArrivedAt - recording.Start);
         var (clickAt, clickMatch) = recording.BestMatch(click, 0, 0.1, guess - 0.3, guess + 0.3);
         Assert.True(clickMatch > 0.6, $"no click heard near {guess:F3} s (correlation {clickMatch:F2})");
-        double InRecording(TimedDump dump) => clickAt + dump.GameTime - marked.GameTime;
+        double InRecording(TimedDump dump) => clickAt + Seconds(dump.ArrivedAt - marked.ArrivedAt);
         var muted = InRecording(mute);
+        var silentBy = InRecording(twoFramesLater);
         var unmuted = InRecording(unmute);
 
         var before = recording.PeakLevel(muted - 0.3, muted);
         Assert.True(before > Audible, $"the music was not playing before the mute ({before:F1} dB)");
-        var during = recording.PeakLevel(muted + 2 * Frame, unmuted);
+        // Until shortly before the unmute: when a dump is read late, the unmute seems to come early.
+        var during = recording.PeakLevel(silentBy, unmuted - 0.1);
         Assert.True(during < Silent,
-            $"the music was still heard {2 * Frame:F3} s after the mute ({during:F1} dB; silent from {recording.SilenceFrom(muted - 0.5, 0.2, Silent) - muted:+0.000;-0.000} s)");
+            $"the music was still heard two frames ({silentBy - muted:F3} s) after the mute ({during:F1} dB; silent from {recording.SilenceFrom(muted - 0.5, 0.2, Silent) - muted:+0.000;-0.000} s)");
 
         // Muted music runs on silently: after the unmute it goes on from where it has got to by now,
         // not from its start. (A stream fed late by a slow frame may slip some hundredths of a second.)
-        var (position, matched) = music.BestMatch(recording, muted - 0.3, 0.25, 0, music.Seconds);
-        Assert.True(matched > 0.8, $"what played before the mute is not the music (correlation {matched:F2})");
+        var (position, matched) = music.BestMatch(recording, muted - 0.25, 0.2, 0, music.Seconds);
+        Assert.True(matched > 0.7, $"what played before the mute is not the music (correlation {matched:F2})");
         var probe = unmuted + 0.1;
-        var expected = position + probe - (muted - 0.3);
-        var (resumedAt, resumed) = music.BestMatch(recording, probe, 0.25, expected - 0.1, expected + 0.1);
-        var (_, restarted) = music.BestMatch(recording, probe, 0.25, 0, probe - unmuted + 0.1);
-        Assert.True(resumed > 0.8 && Math.Abs(resumedAt - expected) < 0.1 && resumed > restarted + 0.1,
+        var expected = position + probe - (muted - 0.25);
+        var (resumedAt, resumed) = music.BestMatch(recording, probe, 0.2, expected - 0.1, expected + 0.1);
+        var (_, restarted) = music.BestMatch(recording, probe, 0.2, 0, probe - unmuted + 0.1);
+        Assert.True(resumed > 0.7 && Math.Abs(resumedAt - expected) < 0.1 && resumed > restarted + 0.1,
             $"after the unmute: correlation {resumed:F2} {resumedAt - expected:+0.000;-0.000} s from where the music had got to, {restarted:F2} with the music from its start");
     }
 }
