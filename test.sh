@@ -38,7 +38,7 @@ cleanup() {
   rm -rf "$run"
 }
 trap cleanup EXIT
-trap 'exit 130' INT TERM
+trap 'exit 130' HUP INT TERM
 
 # The display: a private Xvfb with its own cookie (what xvfb-run does, kept running for the whole suite).
 start_display() {
