@@ -1,16 +1,17 @@
 #!/usr/bin/env bash
 # Whole-process figures of the window under Xvfb with software OpenGL: first frame, frame times,
 # CPU on a still screen and on the menu (whose ads icon moves every 3 s), and peak memory.
-# Needs xvfb-run and GNU time (/usr/bin/time). Run from anywhere: bench/measure.sh
+# Needs xvfb-run, GNU time (/usr/bin/time) and PulseAudio. Run from anywhere: bench/measure.sh
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 out=$(mktemp -d)
-trap 'rm -rf "$out"' EXIT
+# Sound on, as a user hears it: into a private PulseAudio null sink, which plays in real time.
+. .ci/null-sink.sh
+start_null_sink "$out"
+trap 'kill "$NULL_SINK_PID"; wait "$NULL_SINK_PID" 2>/dev/null; rm -rf "$out"' EXIT
 dotnet build src/Vexomi.Desktop -c Release -o "$out/app" -v quiet -nologo >/dev/null
-# --mute: ALSA's null device never blocks, so with sound on the mixer thread would spin and hide
-# what the app itself costs; on a real sound card the mixer sleeps between buffers.
-app=("dotnet" "$out/app/vexomi.dll" "--software-renderer" "--mute")
+app=("dotnet" "$out/app/vexomi.dll" "--software-renderer")
 export VEXOMI_CONSENT=obtained
 ticks=$(getconf CLK_TCK)
 
