@@ -20,6 +20,13 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     private const double FramePeriod = 1.0 / 60.0;
     private const double RepaintPeriod = 1.0;
 
+    // How long the last frame stays up while a picture it needs is still being rasterised; after
+    // that the frame is shown without it, so a slow machine still gets a picture.
+    private const double MaxHold = 0.5;
+
+    // Rasterised while the window opens, so the first frame shows the splash.
+    private static readonly string[] SplashArt = ["bg-splash", "maker-logo", "logo", "loading-frame", "loading-fill"];
+
     private static readonly (KeyboardKey Key, EngineKey Mapped)[] KeyMap =
     [
         (KeyboardKey.Escape, EngineKey.Back), (KeyboardKey.Backspace, EngineKey.Back),
@@ -34,6 +41,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly AssetIndex _assets;
     private readonly TextureCache _textures;
+    private readonly SceneArt _sceneArt;
     private readonly TextRenderer _text;
     private readonly ParticleField _particles = new();
     private readonly Renderer _renderer;
@@ -50,8 +58,10 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     private Scene? _drawnScene;
     private int _screenWidth;
     private int _screenHeight;
+    private double? _holdingSince;
+    private bool _incomplete;
 
-    private DesktopHost(AppOptions options, GameLog log, AssetIndex assets)
+    private DesktopHost(AppOptions options, GameLog log, AssetIndex assets, TextureCache textures)
     {
         _log = log;
         _assets = assets;
@@ -61,12 +71,11 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
             if (RaylibAudio.TryOpenDevice()) _audio = new RaylibAudio(assets);
             else log.Error("No audio device could be opened; running without sound.");
         }
-        var rasterizer = new SvgRasterizer(assets.FontPath("Andika-Bold.ttf"), assets.FontPath("Andika-Regular.ttf"));
-        _textures = new TextureCache(assets, rasterizer);
+        _textures = textures;
+        _sceneArt = new SceneArt(textures);
         _text = new TextRenderer(assets.FontPath("Andika-Bold.ttf"));
         _renderer = new Renderer(_textures, _text, _particles);
         FitWindow();
-        _textures.PreloadAll(_renderer.ViewScale, ["bg-splash", "maker-logo", "logo", "loading-frame", "loading-fill"]);
     }
 
     public AppOptions Options { get; }
@@ -88,12 +97,17 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
             failure = problem;
             return null;
         }
+        var rasterizer = new SvgRasterizer(assets.FontPath("Andika-Bold.ttf"), assets.FontPath("Andika-Regular.ttf"));
+        var textures = new TextureCache(assets, rasterizer);
+        var splashScale = MathF.Min(options.WindowWidth / Renderer.CanvasWidth, options.WindowHeight / Renderer.CanvasHeight);
+        foreach (var id in SplashArt) textures.PrefetchScaled(id, splashScale);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // No multisampling: the art comes anti-aliased from the rasteriser, and software OpenGL pays dearly for it.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Vexomi: Rambu Lalu Lintas");
         if (!Raylib.IsWindowReady())
         {
+            textures.Dispose();
             failure = "Could not open a window with OpenGL (is a display available? try --software-renderer, or --headless for scripts)";
             return null;
         }
@@ -102,7 +116,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         // The host paces its own frames, so a frame's measured drawing time is the drawing alone.
         Raylib.SetTargetFPS(0);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        return new DesktopHost(options, log, assets);
+        return new DesktopHost(options, log, assets, textures);
     }
 
     public unsafe ulong NativeWindowId => (ulong)Raylib.GetWindowHandle();
@@ -134,11 +148,19 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         _particles.Update(deltaTime, _emitters);
 
         var resized = FitWindow();
+        var sceneChanged = !ReferenceEquals(_drawnScene, game.CurrentScene);
+        if (sceneChanged) Stats.SceneChanged(now);
+        _sceneArt.Update(game, _renderer.ViewScale, now);
         var screenshotDue = Options.ScreenshotPath is not null && !ScreenshotTaken && game.Clock.Time >= Options.ScreenshotAfter;
         var drawStart = _clock.Elapsed.TotalSeconds;
-        var whole = resized || uploaded || _particles.Alive || RenderVersion.Value != _drawnVersion || !ReferenceEquals(_drawnScene, game.CurrentScene);
+        var whole = resized || uploaded || _incomplete || _particles.Alive || RenderVersion.Value != _drawnVersion || sceneChanged;
         var drew = Render(game, whole);
-        if (drew || screenshotDue || now - _lastDraw >= RepaintPeriod)
+        if (Held(now))
+        {
+            Raylib.PollInputEvents();
+            Stats.Add(logic, 0, drawn: false);
+        }
+        else if (drew || screenshotDue || now - _lastDraw >= RepaintPeriod)
         {
             _lastDraw = now;
             Raylib.BeginDrawing();
@@ -146,7 +168,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
             if (screenshotDue) TakeScreenshot(Options.ScreenshotPath!);
             Raylib.EndDrawing();
             var draw = _clock.Elapsed.TotalSeconds - drawStart;
-            Stats.Add(logic, draw, drawn: true, full: whole);
+            Stats.Add(logic, draw, drawn: true, full: whole, at: now);
             Stats.FirstFrame ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         }
         else
@@ -158,11 +180,26 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         var left = FramePeriod - (_clock.Elapsed.TotalSeconds - now);
         if (left > 0.001) Thread.Sleep(TimeSpan.FromSeconds(left));
         game.EndFrame();
-        Stats.ArtRasterised ??= _textures.LastPreloadSeconds;
         return !game.HasQuit && !CloseRequested;
     }
 
     public bool ScreenshotTaken { get; private set; }
+
+    /// <summary>
+    /// Whether the frame just drawn lacks a picture that is still being rasterised: then the last
+    /// frame stays up and the next one is drawn whole, for at most <see cref="MaxHold"/>.
+    /// </summary>
+    private bool Held(double now)
+    {
+        _incomplete = _textures.TakeMissing();
+        if (!_incomplete)
+        {
+            _holdingSince = null;
+            return false;
+        }
+        _holdingSince ??= now;
+        return now - _holdingSince.Value < MaxHold;
+    }
 
     /// <summary>Brings the off-screen picture up to date: all of it, or only where animations moved things.</summary>
     private bool Render(Game game, bool everything)
@@ -214,12 +251,9 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         if (width == _screenWidth && height == _screenHeight) return false;
-        var grew = _screenWidth > 0 && (width > _screenWidth || height > _screenHeight);
         _screenWidth = width;
         _screenHeight = height;
         _renderer.Fit(width, height);
-        // A bigger window wants sharper art; the cache also upgrades single pictures on demand.
-        if (grew) _textures.PreloadAll(_renderer.ViewScale, []);
         return true;
     }
 
