@@ -16,7 +16,9 @@ cleanup() {
   rm -rf "$out"
 }
 trap cleanup EXIT
-dotnet build src/Vexomi.Desktop -c Release -o "$out/app" -v quiet -nologo >/dev/null
+# The app as released: ReadyToRun code (see packaging/publish.sh), here on the installed runtime.
+dotnet publish src/Vexomi.Desktop -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true \
+  --artifacts-path "$out/build" -o "$out/app" -v quiet -nologo >/dev/null
 dotnet build bench/BareWindow -c Release -o "$out/bare" -v quiet -nologo >/dev/null
 gcompris=$(command -v gcompris-qt || ls /usr/games/gcompris-qt 2>/dev/null || true)
 export LIBGL_ALWAYS_SOFTWARE=1 VEXOMI_CONSENT=obtained
