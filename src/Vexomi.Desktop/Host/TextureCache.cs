@@ -52,9 +52,6 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
         return true;
     }
 
-    /// <summary>How many pictures have a texture now.</summary>
-    public int ResidentCount => _entries.Values.Count(e => e.Loaded);
-
     public bool IsResident(string id) => _entries.TryGetValue(id, out var entry) && entry.Loaded;
 
     /// <summary>The size of a picture's texture, if it has one.</summary>
