@@ -61,7 +61,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     private double? _holdingSince;
     private bool _incomplete;
 
-    private DesktopHost(AppOptions options, GameLog log, AssetIndex assets, TextureCache textures)
+    private DesktopHost(AppOptions options, GameLog log, AssetIndex assets, TextureCache textures, FontAtlas? font)
     {
         _log = log;
         _assets = assets;
@@ -73,7 +73,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         }
         _textures = textures;
         _sceneArt = new SceneArt(textures);
-        _text = new TextRenderer(assets.FontPath("Andika-Bold.ttf"));
+        _text = new TextRenderer(font);
         _renderer = new Renderer(_textures, _text, _particles);
         FitWindow();
     }
@@ -101,6 +101,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         var textures = new TextureCache(assets, rasterizer);
         var splashScale = MathF.Min(options.WindowWidth / Renderer.CanvasWidth, options.WindowHeight / Renderer.CanvasHeight);
         foreach (var id in SplashArt) textures.PrefetchScaled(id, splashScale);
+        var font = FontAtlas.Start(assets.FontPath("Andika-Bold.ttf"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // No multisampling: the art comes anti-aliased from the rasteriser, and software OpenGL pays dearly for it.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -116,7 +117,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         // The host paces its own frames, so a frame's measured drawing time is the drawing alone.
         Raylib.SetTargetFPS(0);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        return new DesktopHost(options, log, assets, textures);
+        return new DesktopHost(options, log, assets, textures, font.Result);
     }
 
     public unsafe ulong NativeWindowId => (ulong)Raylib.GetWindowHandle();
