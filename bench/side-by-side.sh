@@ -73,6 +73,8 @@ measure() {
   local first=-1 f
   for f in "$frames"/*.xwd; do
     [ -e "$f" ] || break
+    # A grab cut short as the program ended is no picture.
+    [ -s "$f" ] || continue
     if awk -v x="$(content_fraction "$f")" 'BEGIN { exit !(x > 0.05) }'; then
       first=$((10#$(basename "$f" .xwd)))
       break
@@ -91,7 +93,7 @@ for _ in $(seq "$rounds"); do
   read -r p f < <(measure vexomi 200 3 dotnet "$out/app/vexomi.dll" --software-renderer --mute \
     --data-dir "$(mktemp -d -p "$out")" --script bench/session.txt --exit-after 999)
   vex_peak+=("$((p / 1024))"); vex_first+=("$f")
-  grep -o 'scene changes.*' "$out/vexomi.stdout" >> "$out/scene-changes" || true
+  grep -o 'first frame [0-9.]* s\|scene changes.*' "$out/vexomi.stdout" | paste -sd ',' >> "$out/own-report" || true
   read -r p f < <(measure bare 6 3 dotnet "$out/bare/BareWindow.dll" 5)
   bare_peak+=("$((p / 1024))"); bare_first+=("$f")
   if [ -n "$gcompris" ]; then
@@ -115,5 +117,5 @@ fi
 echo "| a bare Raylib-cs 1280x720 window drawing a circle | $(range "${bare_peak[@]}") MB | $(range "${bare_first[@]}") ms |"
 echo
 echo "medians: Vexomi $vp MB, bare window $bp MB${gp:+, GCompris $gp MB}; first content Vexomi $vf ms, bare window $bf ms"
-echo "Vexomi's own report of its scene changes, per round:"
-sed 's/^/  /' "$out/scene-changes"
+echo "Vexomi's own report of its first frame and scene changes, per round:"
+sed 's/^/  /' "$out/own-report"
