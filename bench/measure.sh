@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # Whole-process figures of the window under Xvfb with software OpenGL: first frame, frame times,
-# CPU on a still screen and on the menu (whose ads icon moves every 3 s), and peak memory.
-# Needs xvfb-run, GNU time (/usr/bin/time) and PulseAudio. Run from anywhere: bench/measure.sh
+# CPU on a still screen and on the menu (whose ads icon moves every 3 s), with sound on; then peak
+# memory and first content side by side with a bare Raylib-cs window and GCompris
+# (bench/side-by-side.sh). Needs xvfb-run, Xvfb, xwd, ImageMagick, GNU time (/usr/bin/time) and
+# PulseAudio. Run from anywhere: bench/measure.sh
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -30,12 +32,12 @@ cpu_share() {
 }
 
 printf 'start\nwait 3.3\ntap KatalogClick\nwait 2\ntap LaranganClick\nwait 36\n' > "$out/browser.txt"
-/usr/bin/time -v -o "$out/menu.time" xvfb-run -a -s "-screen 0 1280x720x24" "${app[@]}" --data-dir "$(mktemp -d -p "$out")" --exit-after 38 > "$out/menu.txt" 2>/dev/null
-peak=$(awk -F': ' '/Maximum resident set size/ {print $2}' "$out/menu.time")
+xvfb-run -a -s "-screen 0 1280x720x24" "${app[@]}" --data-dir "$(mktemp -d -p "$out")" --exit-after 38 > "$out/menu.txt" 2>/dev/null
 still=$(cpu_share still 14 34 --script "$out/browser.txt")
 menu=$(cpu_share menu 10 34 --exit-after 36)
 
 echo "window run, 38 s:         $(tail -n 1 "$out/menu.txt")"
 echo "CPU, still catalogue browser (20 s): $still % of one core"
 echo "CPU, menu with its ads icon (24 s):  $menu % of one core"
-echo "peak memory (38 s menu run, largest process): $(( peak / 1024 )) MB"
+echo
+bench/side-by-side.sh

@@ -4,9 +4,15 @@ using Svg.Skia.TypefaceProviders;
 
 namespace Vexomi.Desktop.Assets;
 
-/// <summary>Turns our SVG art into pixels with Svg.Skia, with the bundled font for any text.</summary>
+/// <summary>
+/// Turns our SVG art into pixels with Svg.Skia, with the bundled font for any text. Each font file
+/// is opened once and its typeface shared by every picture: a typeface per picture would map the
+/// file again for every rasterisation and never let go of it.
+/// </summary>
 public sealed class SvgRasterizer(string? boldFontPath, string? regularFontPath)
 {
+    private readonly List<ITypefaceProvider> _typefaces = Typefaces(boldFontPath, regularFontPath);
+
     /// <summary>Rasterises at the SVG's own size times <paramref name="scale"/>.</summary>
     public Raster RasterizeScaled(string id, string path, float scale) => Rasterize(id, path, bounds => (
         (int)MathF.Ceiling(bounds.Width * scale), (int)MathF.Ceiling(bounds.Height * scale)));
@@ -15,7 +21,7 @@ public sealed class SvgRasterizer(string? boldFontPath, string? regularFontPath)
 
     private Raster Rasterize(string id, string path, Func<SKRect, (int Width, int Height)> size)
     {
-        using var svg = Load(path, boldFontPath, regularFontPath);
+        using var svg = Load(path);
         var picture = svg.Picture ?? throw new InvalidDataException("no picture in the file");
         var bounds = picture.CullRect;
         if (bounds.Width <= 0 || bounds.Height <= 0) throw new InvalidDataException("the picture has no size");
@@ -34,18 +40,23 @@ public sealed class SvgRasterizer(string? boldFontPath, string? regularFontPath)
         return new Raster(id, bitmap);
     }
 
-    private static SKSvg Load(string path, string? bold, string? regular)
+    private SKSvg Load(string path)
     {
         var svg = new SKSvg();
         // Our own files only; scripts in SVG are never wanted.
         svg.Settings.EnableJavaScript = false;
         svg.Settings.EnableExternalJavaScript = false;
+        svg.Settings.TypefaceProviders = _typefaces;
+        svg.Load(path);
+        return svg;
+    }
+
+    private static List<ITypefaceProvider> Typefaces(string? bold, string? regular)
+    {
         var providers = new List<ITypefaceProvider>();
         if (bold is not null) providers.Add(new CustomTypefaceProvider(bold, 0));
         if (regular is not null) providers.Add(new CustomTypefaceProvider(regular, 0));
         providers.Add(new DefaultTypefaceProvider());
-        svg.Settings.TypefaceProviders = providers;
-        svg.Load(path);
-        return svg;
+        return providers;
     }
 }

@@ -21,9 +21,17 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     private const double FramePeriod = 1.0 / 60.0;
     private const double RepaintPeriod = 1.0;
 
+    // How long the last frame stays up while a picture it needs is still being rasterised; after
+    // that the frame is shown without it, so a slow machine still gets a picture.
+    private const double MaxHold = 0.5;
+
+    // Rasterised while the window opens, so the first frame shows the splash.
+    private static readonly string[] SplashArt = ["bg-splash", "maker-logo", "logo", "loading-frame", "loading-fill"];
+
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly AssetIndex _assets;
     private readonly TextureCache _textures;
+    private readonly SceneArt _sceneArt;
     private readonly TextRenderer _text;
     private readonly ParticleField _particles = new();
     private readonly Renderer _renderer;
@@ -43,8 +51,10 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     private Scene? _drawnScene;
     private int _screenWidth;
     private int _screenHeight;
+    private double? _holdingSince;
+    private bool _incomplete;
 
-    private DesktopHost(AppOptions options, GameLog log, AssetIndex assets)
+    private DesktopHost(AppOptions options, GameLog log, AssetIndex assets, TextureCache textures, FontAtlas? font)
     {
         _log = log;
         _assets = assets;
@@ -54,13 +64,12 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
             if (RaylibAudio.TryOpenDevice()) _audio = new RaylibAudio(assets);
             else log.Error("No audio device could be opened; running without sound.");
         }
-        var rasterizer = new SvgRasterizer(assets.FontPath("Andika-Bold.ttf"), assets.FontPath("Andika-Regular.ttf"));
-        _textures = new TextureCache(assets, rasterizer);
-        _text = new TextRenderer(assets.FontPath("Andika-Bold.ttf"));
+        _textures = textures;
+        _sceneArt = new SceneArt(textures);
+        _text = new TextRenderer(font);
         _renderer = new Renderer(_textures, _text, _particles);
         FitWindow();
         _presses = PressSources.Open(NativeWindowHandle, log);
-        _textures.PreloadAll(_renderer.ViewScale, ["bg-splash", "maker-logo", "logo", "loading-frame", "loading-fill"]);
     }
 
     public AppOptions Options { get; }
@@ -76,18 +85,25 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     public static DesktopHost? Open(AppOptions options, GameLog log, AssetIndex assets, out string? failure)
     {
         failure = null;
-        if (options.SoftwareRenderer) Environment.SetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE", "1");
+        if (options.SoftwareRenderer) NativeEnvironment.Set("LIBGL_ALWAYS_SOFTWARE", "1");
         if (DisplayCheck.Problem() is { } problem)
         {
             failure = problem;
             return null;
         }
+        var rasterizer = new SvgRasterizer(assets.FontPath("Andika-Bold.ttf"), assets.FontPath("Andika-Regular.ttf"));
+        var textures = new TextureCache(assets, rasterizer);
+        var splashScale = MathF.Min(options.WindowWidth / Renderer.CanvasWidth, options.WindowHeight / Renderer.CanvasHeight);
+        foreach (var id in SplashArt) textures.PrefetchScaled(id, splashScale);
+        var font = FontAtlas.Start(assets.FontPath("Andika-Bold.ttf"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // No multisampling: the art comes anti-aliased from the rasteriser, and software OpenGL pays dearly for it.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Vexomi: Rambu Lalu Lintas");
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
+            textures.Dispose();
             failure = "Could not open a window with OpenGL (is a display available? try --software-renderer, or --headless for scripts)";
             return null;
         }
@@ -96,7 +112,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         // The host paces its own frames, so a frame's measured drawing time is the drawing alone.
         Raylib.SetTargetFPS(0);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        return new DesktopHost(options, log, assets);
+        return new DesktopHost(options, log, assets, textures, font.Result);
     }
 
     public unsafe ulong NativeWindowId => (ulong)Raylib.GetWindowHandle();
@@ -129,15 +145,23 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         _particles.Update(deltaTime, _emitters);
 
         var resized = FitWindow();
+        var sceneChanged = !ReferenceEquals(_drawnScene, game.CurrentScene);
+        if (sceneChanged) Stats.SceneChanged(now);
+        _sceneArt.Update(game, _renderer.ViewScale, now);
         var screenshotDue = Options.ScreenshotPath is not null && !ScreenshotTaken && game.Clock.Time >= Options.ScreenshotAfter;
         var drawStart = _clock.Elapsed.TotalSeconds;
-        var whole = Options.RedrawWhole || resized || uploaded || _particles.Alive || game.RenderVersion.Value != _drawnVersion || !ReferenceEquals(_drawnScene, game.CurrentScene);
+        var whole = Options.RedrawWhole || resized || uploaded || _incomplete || _particles.Alive || game.RenderVersion.Value != _drawnVersion || sceneChanged;
         var drew = Render(game, whole);
         // The ring breathes, so the screen changes every frame it is up, and once more as it goes.
         var focused = game.Focus.Ringed;
         var ringChanged = focused is not null || _ringUp;
         _ringUp = focused is not null;
-        if (drew || ringChanged || screenshotDue || now - _lastDraw >= RepaintPeriod)
+        if (Held(now))
+        {
+            Raylib.PollInputEvents();
+            Stats.Add(logic, 0, drawn: false);
+        }
+        else if (drew || ringChanged || screenshotDue || now - _lastDraw >= RepaintPeriod)
         {
             _lastDraw = now;
             Raylib.BeginDrawing();
@@ -145,7 +169,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
             if (screenshotDue) TakeScreenshot(Options.ScreenshotPath!);
             Raylib.EndDrawing();
             var draw = _clock.Elapsed.TotalSeconds - drawStart;
-            Stats.Add(logic, draw, drawn: true, full: whole);
+            Stats.Add(logic, draw, drawn: true, full: whole, at: now);
             Stats.FirstFrame ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         }
         else
@@ -157,11 +181,26 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         var left = FramePeriod - (_clock.Elapsed.TotalSeconds - now);
         if (left > 0.001) Thread.Sleep(TimeSpan.FromSeconds(left));
         game.EndFrame();
-        Stats.ArtRasterised ??= _textures.LastPreloadSeconds;
         return !game.HasQuit && !CloseRequested;
     }
 
     public bool ScreenshotTaken { get; private set; }
+
+    /// <summary>
+    /// Whether the frame just drawn lacks a picture that is still being rasterised: then the last
+    /// frame stays up and the next one is drawn whole, for at most <see cref="MaxHold"/>.
+    /// </summary>
+    private bool Held(double now)
+    {
+        _incomplete = _textures.TakeMissing();
+        if (!_incomplete)
+        {
+            _holdingSince = null;
+            return false;
+        }
+        _holdingSince ??= now;
+        return now - _holdingSince.Value < MaxHold;
+    }
 
     /// <summary>Brings the off-screen picture up to date: all of it, or only where animations moved things.</summary>
     private bool Render(Game game, bool everything)
@@ -211,12 +250,9 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         if (width == _screenWidth && height == _screenHeight) return false;
-        var grew = _screenWidth > 0 && (width > _screenWidth || height > _screenHeight);
         _screenWidth = width;
         _screenHeight = height;
         _renderer.Fit(width, height);
-        // A bigger window wants sharper art; the cache also upgrades single pictures on demand.
-        if (grew) _textures.PreloadAll(_renderer.ViewScale, []);
         return true;
     }
 

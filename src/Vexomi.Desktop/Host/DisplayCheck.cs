@@ -8,7 +8,11 @@ namespace Vexomi.Desktop.Host;
 /// </summary>
 public static partial class DisplayCheck
 {
-    /// <summary>Why no window can be opened, or null when it looks possible (or cannot be told).</summary>
+    // Stays open until the window is up: closing it just before raylib opens its own connection
+    // made that one fail now and then on a busy X server, and raylib then crashes.
+    private static IntPtr _probe;
+
+    /// <summary>Why no window can be opened, or null when it looks possible (or cannot be told); then call <see cref="Release"/> once the window is open.</summary>
     public static string? Problem()
     {
         if (!OperatingSystem.IsLinux()) return null;
@@ -20,15 +24,11 @@ public static partial class DisplayCheck
         {
             var connection = XOpenDisplay(IntPtr.Zero);
             if (connection == IntPtr.Zero) return $"Cannot open the display {display} (is the X server running and may this user use it?)";
-            try
-            {
-                // Asking the server is enough, and cheaper than loading the OpenGL driver twice.
-                return XQueryExtension(connection, "GLX", out _, out _, out _) ? null : $"The display {display} offers no OpenGL (GLX); try --software-renderer with Mesa installed";
-            }
-            finally
-            {
-                XCloseDisplay(connection);
-            }
+            _probe = connection;
+            // Asking the server is enough, and cheaper than loading the OpenGL driver twice.
+            if (XQueryExtension(connection, "GLX", out _, out _, out _)) return null;
+            Release();
+            return $"The display {display} offers no OpenGL (GLX); try --software-renderer with Mesa installed";
         }
         catch (DllNotFoundException e)
         {
@@ -38,6 +38,14 @@ public static partial class DisplayCheck
         {
             return null;
         }
+    }
+
+    /// <summary>Closes the check's own connection to the display.</summary>
+    public static void Release()
+    {
+        if (_probe == IntPtr.Zero) return;
+        XCloseDisplay(_probe);
+        _probe = IntPtr.Zero;
     }
 
     [LibraryImport("libX11.so.6")]

@@ -3,13 +3,15 @@ using System.Runtime.InteropServices;
 namespace Vexomi.Desktop.Host;
 
 /// <summary>
-/// Keeps big native buffers out of the C heap's arenas. The art is rasterised on worker threads
-/// and freed after upload; glibc would otherwise keep those megabytes in per-thread arenas for good.
+/// Keeps the memory that rasterising passes through from staying with the process. The art is
+/// rasterised on worker threads and freed after upload; glibc would otherwise keep those megabytes
+/// in per-thread arenas for good, and the managed heap the SVG parser's garbage.
 /// </summary>
 public static partial class NativeMemoryTuning
 {
     private const int MmapThreshold = -3;
     private const int TrimThreshold = -1;
+    private const int ArenaMax = -8;
 
     public static void Apply()
     {
@@ -19,12 +21,34 @@ public static partial class NativeMemoryTuning
             // A fixed threshold also stops glibc from raising it after the first big free.
             mallopt(MmapThreshold, 64 * 1024);
             mallopt(TrimThreshold, 256 * 1024);
+            // Every worker thread would get a heap arena of its own, each keeping its free pages.
+            mallopt(ArenaMax, 2);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // Not glibc (musl, say): nothing to tune.
         }
     }
+
+    /// <summary>
+    /// Hands back what a burst of rasterising left behind: the managed heap's free space (the SVG
+    /// parser's garbage) and the C heap's free pages. A few milliseconds; call when nothing moves.
+    /// </summary>
+    public static void Settle()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            malloc_trim(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int malloc_trim(nuint pad);
 
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int mallopt(int parameter, int value);

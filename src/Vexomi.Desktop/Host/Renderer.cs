@@ -40,8 +40,29 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
         _screenWidth = Math.Max(1, screenWidth);
         _screenHeight = Math.Max(1, screenHeight);
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
-        _target = Raylib.LoadRenderTexture(_screenWidth, _screenHeight);
+        _target = LoadColourTarget(_screenWidth, _screenHeight);
         _hasTarget = true;
+    }
+
+    /// <summary>
+    /// An off-screen picture with a colour buffer only: 2D drawing needs no depth, and software
+    /// OpenGL would keep a whole screen of depth values in memory for nothing.
+    /// </summary>
+    private static unsafe RenderTexture2D LoadColourTarget(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+            Mipmaps = 1,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.DisableFramebuffer();
+        return target;
     }
 
     public (float X, float Y) ToCanvas(Vector2 screen) => ((screen.X - _left) / _view, (screen.Y - _top) / _view);
@@ -291,7 +312,9 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
 
     private void DrawImage(ImageElement image, string id, float cx, float cy, float w, float h, float rotation, float alpha)
     {
-        if (textures.Get(id, w, h) is not { } texture) return;
+        // Asked for at least the element's own size, so a picture that pops in from nothing is not
+        // rasterised tiny first and again at every step of its growth.
+        if (textures.Get(id, MathF.Max(w, image.Width * _view), MathF.Max(h, image.Height * _view)) is not { } texture) return;
         var fill = image.FillMethod == FillMethod.Horizontal ? image.Fill : 1f;
         if (fill <= 0) return;
         var source = new Rectangle(0, 0, texture.Width * fill, texture.Height);

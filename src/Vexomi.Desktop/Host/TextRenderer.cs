@@ -7,21 +7,27 @@ namespace Vexomi.Desktop.Host;
 /// <summary>Draws labels in the bundled font: wrapped to the label's width, outlined, aligned.</summary>
 public sealed class TextRenderer : IDisposable
 {
-    private const int AtlasSize = 96;
     private const float LineHeight = 1.12f;
 
     private readonly Font _font;
     private readonly bool _ownsFont;
     private readonly Dictionary<(string Text, float Width, float Size), string[]> _wrapped = [];
 
-    public TextRenderer(string? fontPath)
+    /// <summary>Draws with the atlas's font (uploaded here), or raylib's own without one.</summary>
+    public unsafe TextRenderer(FontAtlas? atlas)
     {
-        if (fontPath is not null)
+        if (atlas is not null)
         {
-            // ASCII covers Indonesian; the gate's × and a few accented letters are added. A small atlas
-            // is quick to build, which matters for the time to the first frame.
-            var codepoints = Enumerable.Range(32, 95).Concat([0xD7, 0xE9, 0xC9, 0xE8, 0xE0]).ToArray();
-            _font = Raylib.LoadFontEx(fontPath, AtlasSize, codepoints, codepoints.Length);
+            _font = new Font
+            {
+                BaseSize = FontAtlas.GlyphSize,
+                GlyphCount = FontAtlas.GlyphCount,
+                GlyphPadding = FontAtlas.GlyphPadding,
+                Glyphs = atlas.Glyphs,
+                Recs = atlas.Recs,
+                Texture = Raylib.LoadTextureFromImage(atlas.Image),
+            };
+            Raylib.UnloadImage(atlas.Image);
             Raylib.GenTextureMipmaps(ref _font.Texture);
             Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
             _ownsFont = true;

@@ -87,6 +87,28 @@ public class WindowTests
         Assert.True(katalog.Red > 200 && katalog.Green is > 110 and < 200 && katalog.Blue < 90, $"catalogue button pixel {katalog}");
     }
 
+    [Fact]
+    public async Task The_first_presented_frame_shows_the_splash_art_not_an_empty_screen()
+    {
+        AppProcess.RequireDisplay();
+        var png = Path.Combine(TestMachine.TempDir(), "first.png");
+
+        // A screenshot due at once is taken in the first frame the window presents.
+        var result = await AppProcess.RunApp(["--mute", "--data-dir", TestMachine.TempDir(), "--screenshot", png, "--after", "0"]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        using var bitmap = SKBitmap.Decode(png);
+        Assert.NotNull(bitmap);
+        // The pale sky of the splash background behind the title, its green hills at the bottom,
+        // the cream inside of the loading bar: none of them the window's navy.
+        var sky = bitmap.GetPixel(640, 300);
+        Assert.True(sky.Red > 200 && sky.Green > 220 && sky.Blue > 220, $"sky pixel {sky}");
+        var hill = bitmap.GetPixel(100, 700);
+        Assert.True(hill.Green > 170 && hill.Red < 180 && hill.Blue < 140, $"hill pixel {hill}");
+        var bar = bitmap.GetPixel(640, 600);
+        Assert.True(bar.Red > 230 && bar.Green > 230 && bar.Blue > 200, $"loading bar pixel {bar}");
+    }
+
     [Theory]
     [InlineData(null, "DISPLAY is not set")]
     [InlineData(":77", "Cannot open the display :77")]

@@ -55,8 +55,12 @@ internal sealed unsafe partial class X11Presses : IPressSource
                 return null;
             }
             // raylib hands out its library's window, not the X window: find ours by the process id
-            // the window library puts on it.
+            // the window library puts on it. Other programs' windows may go while they are looked
+            // at; the error that brings must not end the app through Xlib's default handler.
+            var previous = XSetErrorHandler(&OnError);
             var window = FindWindowOf(display, (uint)Environment.ProcessId);
+            XSync(display, 0);
+            XSetErrorHandler(previous);
             if (window == 0)
             {
                 failure = "no X window of this process was found (a Wayland window?)";
@@ -76,7 +80,7 @@ internal sealed unsafe partial class X11Presses : IPressSource
             // A refusal (another client holds the presses, or no such window) must not end the app
             // through Xlib's default handler.
             _refused = false;
-            var previous = XSetErrorHandler(&OnError);
+            previous = XSetErrorHandler(&OnError);
             XISelectEvents(display, window, &mask, 1);
             XSync(display, 0);
             XSetErrorHandler(previous);

@@ -1,0 +1,86 @@
+#!/usr/bin/env bash
+# A long session in the window, to see that memory does not grow: ROUNDS rounds (default 6, about
+# 30 minutes) of every catalogue ring in all four categories, two quizzes to their end and menu
+# visits, while the window is resized and fullscreen is toggled every 20 s. Samples the process
+# every 5 s; prints its peak (VmHWM) after the first round and at the end, its resident memory at
+# the end, and how often the font files are mapped. Xvfb 1920x1080, software OpenGL.
+# Needs Xvfb and xdotool. Usage: bench/soak.sh [ROUNDS]
+set -euo pipefail
+cd "$(dirname "$0")/.."
+rounds=${1:-6}
+
+out=$(mktemp -d)
+xvfb_pid=""
+cleanup() {
+  [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null || true
+  rm -rf "$out"
+}
+trap cleanup EXIT
+dotnet build src/Vexomi.Desktop -c Release -o "$out/app" -v quiet -nologo >/dev/null
+
+# ring N: N+1 steps to the right, round the whole ring of a category and on to its first sign.
+ring() { for _ in $(seq "$(($1 + 1))"); do printf 'key right\nwait 1.2\n'; done; }
+quiz() {
+  printf 'tap PlayClick\nwait 3\n'
+  for _ in $(seq 12); do printf 'key 1\nwait 7\n'; done
+  printf 'wait 3\ntap ad-interstitial-close\nwait 1\ntap HomeClick\nwait 3\n'
+}
+{
+  printf 'start\nwait 3.5\n'
+  for _ in $(seq "$rounds"); do
+    printf 'tap KatalogClick\nwait 2.5\n'
+    for category in Larangan:18 Peringatan:29 Perintah:13 Petunjuk:19; do
+      printf 'tap %sClick\nwait 3\n' "${category%%:*}"
+      ring "${category##*:}"
+      printf 'tap BackClick\nwait 2\n'
+    done
+    printf 'tap HomeClick\nwait 3\n'
+    quiz
+    quiz
+    printf 'dump\n'
+  done
+} > "$out/soak.txt"
+
+Xvfb -displayfd 3 -screen 0 1920x1080x24 -nolisten tcp 3>"$out/display" 2>/dev/null &
+xvfb_pid=$!
+for _ in $(seq 50); do [ -s "$out/display" ] && break; sleep 0.1; done
+export DISPLAY=":$(head -n 1 "$out/display")" LIBGL_ALWAYS_SOFTWARE=1 VEXOMI_CONSENT=obtained
+
+dotnet "$out/app/vexomi.dll" --software-renderer --mute --data-dir "$out/data" --script "$out/soak.txt" > "$out/stdout" 2>/dev/null &
+pid=$!
+start=$(date +%s)
+sizes=("1280x720" "1600x900" "960x540" "1920x1080" "1280x720")
+hwm_first="" last_resize=$start step=0 window=""
+printf 'seconds rss_mb hwm_mb rounds_done font_mappings load\n'
+while kill -0 "$pid" 2>/dev/null; do
+  sleep 5
+  now=$(date +%s)
+  status=$(cat "/proc/$pid/status" 2>/dev/null) || break
+  rss=$(awk '/^VmRSS/ { print int($2 / 1024) }' <<<"$status")
+  hwm=$(awk '/^VmHWM/ { print int($2 / 1024) }' <<<"$status")
+  [ -n "$hwm" ] || break
+  fonts=$(grep -c Andika "/proc/$pid/maps" 2>/dev/null || true)
+  done_rounds=$(grep -c '^{' "$out/stdout" || true)
+  [ -z "$hwm_first" ] && [ "$done_rounds" -ge 1 ] && hwm_first=$hwm
+  printf '%s %s %s %s %s %s\n' "$((now - start))" "$rss" "$hwm" "$done_rounds" "$fonts" "$(cut -d ' ' -f 1 /proc/loadavg)"
+  final_rss=$rss final_hwm=$hwm final_fonts=$fonts
+  if [ $((now - last_resize)) -ge 20 ]; then
+    last_resize=$now
+    [ -n "$window" ] || window=$(xdotool search --pid "$pid" 2>/dev/null | head -n 1 || true)
+    if [ -n "$window" ]; then
+      if [ $((step % 3)) -eq 2 ]; then
+        # Fullscreen on, and off again a moment later.
+        xdotool key --window "$window" F11 && sleep 2 && xdotool key --window "$window" F11 || true
+      else
+        size=${sizes[$((step % ${#sizes[@]}))]}
+        xdotool windowsize "$window" "${size%x*}" "${size#*x}" || true
+      fi
+    fi
+    step=$((step + 1))
+  fi
+done
+wait "$pid" || true
+echo
+echo "rounds: $rounds, $(( $(date +%s) - start )) s"
+echo "peak after the first round: ${hwm_first:-?} MB; peak at the end: $final_hwm MB; resident at the end: $final_rss MB"
+echo "font files mapped at the end: $final_fonts times"

@@ -1,0 +1,73 @@
+using Vexomi.Engine.Core;
+using Vexomi.Engine.UI;
+
+namespace Vexomi.Desktop.Host;
+
+/// <summary>
+/// Keeps only the current screen's pictures resident: those the elements of the scene and of the
+/// overlay refer to (shown or not), and whatever was drawn a moment ago. When a scene starts, its
+/// pictures are rasterised at the size its elements have and the last scene's are freed; now and
+/// then, pictures no element refers to any more are freed too.
+/// </summary>
+public sealed class SceneArt(TextureCache textures)
+{
+    // A picture swapped out of an element (the catalogue's previous sign, say) may come back soon.
+    private static readonly TimeSpan Grace = TimeSpan.FromSeconds(3);
+    private const double SweepPeriod = 1.0;
+
+    // Handing memory back takes a few milliseconds of a frame; the quiz's four new signs a
+    // question need not be followed by it every time.
+    private const double SettlePeriod = 2.0;
+
+    private readonly HashSet<string> _referenced = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (float Width, float Height)> _sizes = new(StringComparer.Ordinal);
+    private Scene? _scene;
+    private float _viewScale;
+    private double _lastSweep = double.NegativeInfinity;
+    private double _lastSettle = double.NegativeInfinity;
+
+    /// <summary>Call once a frame, after the game's frame and before drawing.</summary>
+    public void Update(Game game, float viewScale, double now)
+    {
+        var sceneChanged = !ReferenceEquals(_scene, game.CurrentScene);
+        var rescaled = viewScale != _viewScale;
+        if (now - _lastSettle >= SettlePeriod && textures.TakeSettled())
+        {
+            _lastSettle = now;
+            NativeMemoryTuning.Settle();
+        }
+        if (!sceneChanged && !rescaled && now - _lastSweep < SweepPeriod) return;
+        _scene = game.CurrentScene;
+        _viewScale = viewScale;
+        _lastSweep = now;
+        Collect(game, viewScale);
+        if (sceneChanged || rescaled)
+            foreach (var (id, size) in _sizes) textures.Prefetch(id, size.Width, size.Height);
+        // The last scene's frame is already on screen, so its pictures can go at once.
+        textures.Release(_referenced, sceneChanged ? TimeSpan.Zero : Grace);
+    }
+
+    private void Collect(Game game, float viewScale)
+    {
+        _referenced.Clear();
+        _sizes.Clear();
+        if (game.CurrentScene is { } scene) Collect(scene.Root, viewScale);
+        Collect(game.Overlay, viewScale);
+    }
+
+    private void Collect(Element element, float viewScale)
+    {
+        switch (element)
+        {
+            case ImageElement { Picture: { } picture }:
+                _referenced.Add(picture.Id);
+                var (w, h) = _sizes.GetValueOrDefault(picture.Id);
+                _sizes[picture.Id] = (MathF.Max(w, element.Width * viewScale), MathF.Max(h, element.Height * viewScale));
+                break;
+            case ParticleEffect { Particle: { } particle }:
+                _referenced.Add(particle.Id);
+                break;
+        }
+        foreach (var child in element.Children) Collect(child, viewScale);
+    }
+}
