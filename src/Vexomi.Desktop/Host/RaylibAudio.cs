@@ -22,6 +22,8 @@ public sealed class RaylibAudio(AssetIndex assets) : IAudioBackend, IDisposable
     private readonly Dictionary<string, Sound> _sounds = new(StringComparer.Ordinal);
     private readonly HashSet<string> _unusable = new(StringComparer.Ordinal);
     private readonly List<ChannelSound> _streams = [];
+    // Every channel's stream or alias, so all of them can be let go before the sounds at exit.
+    private readonly List<ChannelSound> _bound = [];
 
     /// <summary>Opens the sound device; false (and nothing else) when there is none.</summary>
     public static bool TryOpenDevice()
@@ -74,7 +76,9 @@ public sealed class RaylibAudio(AssetIndex assets) : IAudioBackend, IDisposable
 
     public void Dispose()
     {
-        foreach (var state in _streams.ToArray()) Unbind(state);
+        // Every alias goes before the sounds whose samples it plays: the mixer thread would
+        // otherwise read freed samples from an alias still playing at exit.
+        foreach (var state in _bound.ToArray()) Unbind(state);
         foreach (var sound in _sounds.Values) Raylib.UnloadSound(sound);
         _sounds.Clear();
         Raylib.CloseAudioDevice();
@@ -108,6 +112,7 @@ public sealed class RaylibAudio(AssetIndex assets) : IAudioBackend, IDisposable
             }
             state.Alias = Raylib.LoadSoundAlias(sound);
         }
+        _bound.Add(state);
         channel.BackendState = state;
         return state;
     }
@@ -121,6 +126,7 @@ public sealed class RaylibAudio(AssetIndex assets) : IAudioBackend, IDisposable
 
     private void Unbind(ChannelSound state)
     {
+        _bound.Remove(state);
         if (state.IsStream)
         {
             Raylib.StopMusicStream(state.Stream);
