@@ -12,6 +12,9 @@ public sealed class SteadyFrameTests
         run.OpenCategory(SignTable.RangeOf(SignCategory.Peringatan));
         run.App.Wait(2);
         Assert.Empty(run.App.Game.Scheduler.Pending);
+        // Once through first: code run for the first time may allocate as the runtime loads and
+        // compiles it (more so while other tests keep it busy); a steady frame is every later one.
+        run.App.Frames(120);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         run.App.Frames(120);
