@@ -36,8 +36,10 @@ public static partial class NativeMemoryTuning
     /// </summary>
     public static void Settle()
     {
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // Only where it was measured: on Windows (under Wine) a forced full collection in the middle
+        // of a run ended the runtime with a fatal error in a finalizer.
         if (!OperatingSystem.IsLinux()) return;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         try
         {
             malloc_trim(0);

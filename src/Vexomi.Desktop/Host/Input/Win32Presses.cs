@@ -29,8 +29,10 @@ internal sealed unsafe partial class Win32Presses : IPressSource
         failure = null;
         delegate* unmanaged<nint, uint, nint, nint, nint> procedure = &WindowProcedure;
         _window = window;
-        _original = SetWindowLongPtrW(window, GwlpWndProc, (nint)procedure);
-        if (_original != 0) return new Win32Presses();
+        // Known before ours is in place: a message may arrive while the procedure is being swapped.
+        _original = GetWindowLongPtrW(window, GwlpWndProc);
+        if (_original != 0 && SetWindowLongPtrW(window, GwlpWndProc, (nint)procedure) != 0) return new Win32Presses();
+        _original = 0;
         failure = $"the window procedure could not be replaced (error {Marshal.GetLastPInvokeError()})";
         return null;
     }
@@ -67,6 +69,9 @@ internal sealed unsafe partial class Win32Presses : IPressSource
 
     [LibraryImport("user32.dll", SetLastError = true)]
     private static partial nint SetWindowLongPtrW(nint window, int index, nint value);
+
+    [LibraryImport("user32.dll", SetLastError = true)]
+    private static partial nint GetWindowLongPtrW(nint window, int index);
 
     [LibraryImport("user32.dll")]
     private static partial nint CallWindowProcW(nint original, nint window, uint message, nint wParam, nint lParam);
