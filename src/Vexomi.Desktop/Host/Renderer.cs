@@ -166,21 +166,25 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
         foreach (var root in roots)
         {
             if (!root.Active) continue;
-            foreach (var layer in root.Children)
+            var layers = root.Children;
+            for (var l = 0; l < layers.Count; l++)
             {
+                var layer = layers[l];
                 if (!layer.Active || layer.Background.A == 0 || layer is { X: not 0 } or { Y: not 0 } or { Width: not CanvasWidth } or { Height: not CanvasHeight }) continue;
                 var colour = Fade(layer.Background, layer.Alpha);
-                foreach (var margin in Margins()) Raylib.DrawRectangleRec(margin, colour);
+                var (first, second) = Margins();
+                Raylib.DrawRectangleRec(first, colour);
+                Raylib.DrawRectangleRec(second, colour);
             }
         }
     }
 
-    private Rectangle[] Margins()
+    private (Rectangle First, Rectangle Second) Margins()
     {
         var (w, h) = (CanvasWidth * _view, CanvasHeight * _view);
         return _top >= 0.5f
-            ? [new Rectangle(0, 0, _screenWidth, _top), new Rectangle(0, _top + h, _screenWidth, _screenHeight - _top - h)]
-            : [new Rectangle(0, 0, _left, _screenHeight), new Rectangle(_left + w, 0, _screenWidth - _left - w, _screenHeight)];
+            ? (new Rectangle(0, 0, _screenWidth, _top), new Rectangle(0, _top + h, _screenWidth, _screenHeight - _top - h))
+            : (new Rectangle(0, 0, _left, _screenHeight), new Rectangle(_left + w, 0, _screenWidth - _left - w, _screenHeight));
     }
 
     private void MirrorBackground(Element[] roots)
@@ -218,8 +222,10 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
     {
         var any = Union(ref region, _drawnAt.GetValueOrDefault(element));
         any |= Union(ref region, ScreenBox(element, pose));
-        foreach (var child in element.Children)
+        var children = element.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.Active) { any |= Union(ref region, _drawnAt.GetValueOrDefault(child)); continue; }
             any |= Bounds(child, Pose.Of(child, pose, element.Width, element.Height), ref region);
         }
@@ -258,7 +264,9 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
     public static void CollectEmitters(Element element, List<ParticleEffect> into)
     {
         if (element is ParticleEffect emitter) into.Add(emitter);
-        foreach (var child in element.Children) CollectEmitters(child, into);
+        // By index: a foreach over the read-only list would allocate an enumerator per element, every frame.
+        var children = element.Children;
+        for (var i = 0; i < children.Count; i++) CollectEmitters(children[i], into);
     }
 
     private void DrawChildren(Element parent, Pose pose, float alpha)

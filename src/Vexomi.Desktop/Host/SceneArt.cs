@@ -68,6 +68,7 @@ public sealed class SceneArt(TextureCache textures)
                 _referenced.Add(particle.Id);
                 break;
         }
-        foreach (var child in element.Children) Collect(child, viewScale);
+        var children = element.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i], viewScale);
     }
 }
