@@ -12,8 +12,9 @@ out=$(mktemp -d)
 . .ci/null-sink.sh
 start_null_sink "$out"
 trap 'kill "$NULL_SINK_PID"; wait "$NULL_SINK_PID" 2>/dev/null; rm -rf "$out"' EXIT
-dotnet build src/Vexomi.Desktop -c Release -o "$out/app" -v quiet -nologo >/dev/null
-app=("dotnet" "$out/app/vexomi.dll" "--software-renderer")
+# The app as released: compiled ahead of time to native code (see packaging/publish.sh).
+dotnet publish src/Vexomi.Desktop -c Release -r linux-x64 -p:DebugType=none --artifacts-path "$out/build" -o "$out/app" -v quiet -nologo >/dev/null
+app=("$out/app/vexomi" "--software-renderer")
 export VEXOMI_CONSENT=obtained
 ticks=$(getconf CLK_TCK)
 
@@ -23,7 +24,7 @@ cpu_share() {
   xvfb-run -a -s "-screen 0 1280x720x24" "${app[@]}" --data-dir "$(mktemp -d -p "$out")" "$@" > "$out/$name.txt" 2>/dev/null &
   local runner=$! pid="" t1 t2
   sleep "$from"
-  pid=$(pgrep -n -f "$out/app/vexomi.dll")
+  pid=$(pgrep -n -f "$out/app/vexomi ")
   t1=$(awk '{print $14 + $15}' "/proc/$pid/stat")
   sleep "$((to - from))"
   t2=$(awk '{print $14 + $15}' "/proc/$pid/stat")

@@ -16,8 +16,8 @@ cleanup() {
   rm -rf "$out"
 }
 trap cleanup EXIT
-# The app as released: ReadyToRun code (see packaging/publish.sh), here on the installed runtime.
-dotnet publish src/Vexomi.Desktop -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true \
+# The app as released: compiled ahead of time to native code (see packaging/publish.sh).
+dotnet publish src/Vexomi.Desktop -c Release -r linux-x64 -p:DebugType=none \
   --artifacts-path "$out/build" -o "$out/app" -v quiet -nologo >/dev/null
 dotnet build bench/BareWindow -c Release -o "$out/bare" -v quiet -nologo >/dev/null
 gcompris=$(command -v gcompris-qt || ls /usr/games/gcompris-qt 2>/dev/null || true)
@@ -90,7 +90,7 @@ median() { printf '%s\n' "$@" | sort -n | awk '{ v[NR] = $1 } END { print v[int(
 
 declare -a vex_peak vex_first bare_peak bare_first gc_peak gc_first
 for _ in $(seq "$rounds"); do
-  read -r p f < <(measure vexomi 200 3 dotnet "$out/app/vexomi.dll" --software-renderer --mute \
+  read -r p f < <(measure vexomi 200 3 "$out/app/vexomi" --software-renderer --mute \
     --data-dir "$(mktemp -d -p "$out")" --script bench/session.txt --exit-after 999)
   vex_peak+=("$((p / 1024))"); vex_first+=("$f")
   grep -o 'first frame [0-9.]* s\|scene changes.*' "$out/vexomi.stdout" | paste -sd ',' >> "$out/own-report" || true

@@ -16,7 +16,8 @@ cleanup() {
   rm -rf "$out"
 }
 trap cleanup EXIT
-dotnet build src/Vexomi.Desktop -c Release -o "$out/app" -v quiet -nologo >/dev/null
+# The app as released: compiled ahead of time to native code (see packaging/publish.sh).
+dotnet publish src/Vexomi.Desktop -c Release -r linux-x64 -p:DebugType=none --artifacts-path "$out/build" -o "$out/app" -v quiet -nologo >/dev/null
 
 # ring N: N+1 steps to the right, round the whole ring of a category and on to its first sign.
 ring() { for _ in $(seq "$(($1 + 1))"); do printf 'key right\nwait 1.2\n'; done; }
@@ -46,7 +47,7 @@ xvfb_pid=$!
 for _ in $(seq 50); do [ -s "$out/display" ] && break; sleep 0.1; done
 export DISPLAY=":$(head -n 1 "$out/display")" LIBGL_ALWAYS_SOFTWARE=1 VEXOMI_CONSENT=obtained
 
-dotnet "$out/app/vexomi.dll" --software-renderer --mute --data-dir "$out/data" --script "$out/soak.txt" > "$out/stdout" 2>/dev/null &
+"$out/app/vexomi" --software-renderer --mute --data-dir "$out/data" --script "$out/soak.txt" > "$out/stdout" 2>/dev/null &
 pid=$!
 start=$(date +%s)
 sizes=("1280x720" "1600x900" "960x540" "1920x1080" "1280x720")

@@ -20,9 +20,8 @@ root="$work/root"
 # The app, with its runtime and native libraries, as published.
 install -d "$root/usr/lib" "$root/usr/bin"
 cp -r "$app" "$root/usr/lib/vexomi"
-# Not the menu files of the folder (they go to their own places), nor the runtime's LTTng trace
-# provider, which only pulls in a tracing library the app never uses.
-rm -f "$root/usr/lib/vexomi/vexomi.desktop" "$root/usr/lib/vexomi/vexomi.png" "$root/usr/lib/vexomi/libcoreclrtraceptprovider.so"
+# Not the menu files of the folder: they go to their own places.
+rm -f "$root/usr/lib/vexomi/vexomi.desktop" "$root/usr/lib/vexomi/vexomi.png"
 ln -s ../lib/vexomi/vexomi "$root/usr/bin/vexomi"
 
 # Menu entry and icons.
@@ -41,7 +40,7 @@ printf 'vexomi (%s) stable; urgency=medium\n\n  * Release %s.\n\n -- Vexomi deve
   "$version" "$version" "$(date -R -u -d "@$(git log -1 --format=%ct 2>/dev/null || date +%s)")" | gzip -9n >"$doc/changelog.gz"
 
 # The libraries the native assets bundle on purpose (SkiaSharp's own FreeType and libjpeg, the .NET
-# runtime's zlib): Debian's way of saying so.
+# runtime's zlib, linked into the program): Debian's way of saying so.
 install -D -m 644 packaging/debian/lintian-overrides "$root/usr/share/lintian/overrides/vexomi"
 
 # Plain permissions whatever the umask of the build was.

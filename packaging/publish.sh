@@ -11,12 +11,16 @@ if [ $# -gt 0 ]; then runtimes=("$@"); explicit=1; else runtimes=(linux-x64 win-
 publish() {
   local rid=$1 out=publish/$1
   rm -rf "$out"
-  # ReadyToRun code starts faster than code the JIT compiles at start; no symbols in a release.
+  # Linux builds are compiled to native code ahead of time (the project says so); elsewhere
+  # ReadyToRun code starts faster than code the JIT compiles at start. No symbols in a release.
+  local code=()
+  case "$rid" in linux-*) ;; *) code=(-p:PublishReadyToRun=true) ;; esac
   dotnet publish src/Vexomi.Desktop/Vexomi.Desktop.csproj -c Release -r "$rid" --self-contained true \
-    -p:PublishReadyToRun=true -p:DebugType=none -p:DebugSymbols=false \
+    "${code[@]}" -p:DebugType=none -p:DebugSymbols=false \
     --artifacts-path "publish/.build/$rid" -o "$out" || return 1
-  # The native libraries bring their own debug files (tens of MB on Windows).
-  find "$out" -name '*.pdb' -delete || return 1
+  # The native libraries bring their own debug files (tens of MB on Windows), and the native
+  # compiler its symbol file.
+  find "$out" \( -name '*.pdb' -o -name '*.dbg' -o -name '*.xml' \) -delete || return 1
   case "$rid" in
     linux-*)
       cp packaging/linux/vexomi.desktop packaging/linux/vexomi.png "$out/" || return 1

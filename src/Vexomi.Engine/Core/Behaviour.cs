@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Vexomi.Engine.Core;
 
 /// <summary>
@@ -5,6 +7,8 @@ namespace Vexomi.Engine.Core;
 /// <see cref="Start"/> before the scene's first frame and <see cref="Update"/> every frame.
 /// Its operations can be scheduled by name as delayed calls and its routines started by name.
 /// </summary>
+// Operations are found by name at run time, so a trimmed build must keep every behaviour's methods.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Behaviour
 {
     private OperationTable? _operations;

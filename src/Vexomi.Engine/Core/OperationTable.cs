@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Vexomi.Engine.Scheduling;
 
@@ -15,9 +16,10 @@ public sealed class OperationTable
     private readonly Dictionary<string, Operation> _operations = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<IEnumerator<Wait>>> _routines = new(StringComparer.Ordinal);
 
-    internal OperationTable(object owner)
+    internal OperationTable(Behaviour owner)
     {
-        var (operations, routines) = MethodsByType.GetOrAdd(owner.GetType(), Scan);
+        var type = owner.GetType();
+        var (operations, routines) = MethodsByType.TryGetValue(type, out var known) ? known : MethodsByType.GetOrAdd(type, Scan(type));
         foreach (var method in operations)
             _operations.TryAdd(method.Name, new Operation(method.Name, method.CreateDelegate<Action>(owner)));
         foreach (var method in routines)
@@ -42,7 +44,9 @@ public sealed class OperationTable
             ? routine
             : throw new KeyNotFoundException($"No routine named '{name}'. A routine returns IEnumerator<Wait>.");
 
-    private static (MethodInfo[], MethodInfo[]) Scan(Type type)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every base type on the way up derives from Behaviour, whose annotation keeps the methods of its whole hierarchy.")]
+    private static (MethodInfo[], MethodInfo[]) Scan(
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
     {
         var operations = new List<MethodInfo>();
         var routines = new List<MethodInfo>();

@@ -1,0 +1,47 @@
+#!/usr/bin/env bash
+# The Linux release is compiled ahead of time and trimmed, while the tests run the JIT build: this
+# checks that the two behave the same. The same script gives the same dump, the monkey's random
+# play keeps every invariant and visits the same scenes, the contact sheet of all the art and a
+# window's screenshot match pixel for pixel. Needs publish/linux-x64 (packaging/publish.sh),
+# ImageMagick and DISPLAY.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+[ -n "${DISPLAY:-}" ] || { echo "native-check: no DISPLAY; run it under xvfb-run -a" >&2; exit 2; }
+fail() { echo "native-check: $*" >&2; exit 1; }
+native=publish/linux-x64/vexomi
+[ -x "$native" ] || fail "no $native; run packaging/publish.sh linux-x64 first"
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+dotnet build src/Vexomi.Desktop -c Release -o "$work/jit" -v quiet -nologo >/dev/null
+jit=(dotnet "$work/jit/vexomi.dll")
+# Past the first launch's consent form, as the session script expects.
+export VEXOMI_CONSENT=obtained
+
+# same WHAT ARGS...: both builds, the same arguments, the same standard output.
+same() {
+  local what=$1; shift
+  "$native" "$@" >"$work/native.out" 2>"$work/native.err" || { cat "$work/native.err" >&2; fail "$what: the native build failed"; }
+  "${jit[@]}" "$@" >"$work/jit.out" 2>"$work/jit.err" || { cat "$work/jit.err" >&2; fail "$what: the JIT build failed"; }
+  cmp -s "$work/native.out" "$work/jit.out" || { diff "$work/jit.out" "$work/native.out" | head -c 2000 >&2; fail "$what: the outputs differ"; }
+}
+
+# same_picture WHAT ARGS...: both builds write a PNG (ARGS end with its option); the pictures match.
+same_picture() {
+  local what=$1; shift
+  # Each build starts from no stored data, as on a first launch.
+  rm -rf "$work/data"
+  "$native" "$@" "$work/native.png" >/dev/null 2>"$work/native.err" || { cat "$work/native.err" >&2; fail "$what: the native build failed"; }
+  rm -rf "$work/data"
+  "${jit[@]}" "$@" "$work/jit.png" >/dev/null 2>"$work/jit.err" || { cat "$work/jit.err" >&2; fail "$what: the JIT build failed"; }
+  local differ
+  differ=$(compare -metric AE "$work/native.png" "$work/jit.png" /dev/null 2>&1 || true)
+  [ "$differ" = 0 ] || fail "$what: $differ pixels differ"
+}
+
+same "the whole session" --headless --seed 7 --script bench/session.txt
+same "the monkey" --headless --seed 11 --monkey 20000
+grep -q "all invariants held" "$work/native.out" || fail "the monkey: $(cat "$work/native.out")"
+same_picture "the contact sheet" --contact-sheet
+same_picture "the menu in a window" --software-renderer --mute --fixed-step --seed 3 --data-dir "$work/data" --after 5 --screenshot
+echo "native-check: passed (session, monkey, contact sheet and window match the JIT build)"
