@@ -62,6 +62,9 @@ public sealed unsafe class FontAtlas
                 Raylib.UnloadImage(glyphs[i].Image);
                 glyphs[i].Image = default;
             }
+            // Its mipmaps are made here too: software OpenGL takes over 100 ms to make them at upload,
+            // in the way of the first frame.
+            Raylib.ImageMipmaps(ref image);
             return new FontAtlas(glyphs, recs, image);
         }
     }

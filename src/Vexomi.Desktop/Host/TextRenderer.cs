@@ -28,7 +28,6 @@ public sealed class TextRenderer : IDisposable
                 Texture = Raylib.LoadTextureFromImage(atlas.Image),
             };
             Raylib.UnloadImage(atlas.Image);
-            Raylib.GenTextureMipmaps(ref _font.Texture);
             Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
             _ownsFont = true;
         }
