@@ -49,6 +49,25 @@ public static partial class NativeMemoryTuning
         }
     }
 
+    // The parser's garbage of one or two pictures: the collector's own budget lets a scene's worth
+    // pile up (14 MB for the menu) before it runs.
+    private const long GarbageAllowance = 4 * 1024 * 1024;
+    private static long _allocatedAtCollect;
+
+    /// <summary>
+    /// Called after each picture is rasterised: once the pictures since the last collection have
+    /// left more than a few megabytes of garbage, collects the young generations (a millisecond or
+    /// two), so that a scene's burst of pictures does not pile up the garbage of all of them.
+    /// </summary>
+    public static void CollectRasterGarbage()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var allocated = GC.GetTotalAllocatedBytes();
+        if (allocated - Volatile.Read(ref _allocatedAtCollect) < GarbageAllowance) return;
+        Volatile.Write(ref _allocatedAtCollect, allocated);
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+    }
+
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int malloc_trim(nuint pad);
 

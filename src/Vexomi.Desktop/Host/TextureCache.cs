@@ -197,6 +197,7 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
             finally
             {
                 Interlocked.Decrement(ref _inFlight);
+                NativeMemoryTuning.CollectRasterGarbage();
             }
         }, CancellationToken.None, TaskCreationOptions.DenyChildAttach, Workers);
     }
