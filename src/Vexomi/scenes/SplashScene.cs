@@ -5,7 +5,7 @@ using Vexomi.Frame;
 
 namespace Vexomi.Scenes;
 
-/// <summary>The maker's title springs in while the bar fills for three seconds.</summary>
+/// <summary>The maker's logo springs to size and the title drops in while the bar fills for three seconds.</summary>
 public sealed class SplashScene : ISceneContent
 {
     public string Name => SceneNames.Splash;
@@ -26,9 +26,10 @@ public sealed class SplashScene : ISceneContent
         Ui.Text(root, null, "%", new Box(641, 636, 60, 60), size: 40).Align = TextAlign.Left;
 
         var splashDobrel = scene.Animator("splashDobrel").Map("title", Clips.Together(
+            // The maker's logo is there from the first frame, small and tilted, and springs to size.
             new AnimationClip()
-                .Scale(logo, Ease.OutElastic, new(0, 0), new(0.2f, 0), new(1.3f, 1))
-                .Rotate(logo, Ease.OutBack, new(0, -25), new(0.2f, -25), new(1.1f, 0)),
+                .Scale(logo, Ease.OutElastic, new(0, 0.55f), new(1.1f, 1))
+                .Rotate(logo, Ease.OutBack, new(0, -25), new(0.9f, 0)),
             new AnimationClip()
                 .Alpha(title, Ease.OutQuad, new(0, 0), new(1.0f, 0), new(1.5f, 1))
                 .MoveY(title, Ease.OutBounce, new(0, -220), new(1.0f, -220), new(1.9f, 0))));

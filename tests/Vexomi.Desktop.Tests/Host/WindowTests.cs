@@ -88,7 +88,7 @@ public class WindowTests
     }
 
     [Fact]
-    public async Task The_first_presented_frame_shows_the_splash_art_not_an_empty_screen()
+    public async Task The_first_presented_frame_shows_the_splash_art_and_the_makers_logo()
     {
         AppProcess.RequireDisplay();
         var png = Path.Combine(TestMachine.TempDir(), "first.png");
@@ -99,14 +99,17 @@ public class WindowTests
         Assert.True(result.ExitCode == 0, result.ToString());
         using var bitmap = SKBitmap.Decode(png);
         Assert.NotNull(bitmap);
-        // The pale sky of the splash background behind the title, its green hills at the bottom,
+        // The pale sky of the splash background beside the title, its green hills at the bottom,
         // the cream inside of the loading bar: none of them the window's navy.
-        var sky = bitmap.GetPixel(640, 300);
-        Assert.True(sky.Red > 200 && sky.Green > 220 && sky.Blue > 220, $"sky pixel {sky}");
+        var sky = bitmap.GetPixel(300, 400);
+        Assert.True(sky.Red > 140 && sky.Green > 200 && sky.Blue > 230, $"sky pixel {sky}");
         var hill = bitmap.GetPixel(100, 700);
         Assert.True(hill.Green > 170 && hill.Red < 180 && hill.Blue < 140, $"hill pixel {hill}");
         var bar = bitmap.GetPixel(640, 600);
         Assert.True(bar.Red > 230 && bar.Green > 230 && bar.Blue > 200, $"loading bar pixel {bar}");
+        // The maker's purple mascot, at whatever point of its spring: the sky there would be pale.
+        var maker = bitmap.GetPixel(640, 200);
+        Assert.True(maker.Blue > maker.Green + 60 && maker.Red < 220, $"maker logo pixel {maker}");
     }
 
     [Theory]

@@ -23,6 +23,19 @@ public sealed class SplashTests
         Assert.True(app.Platform.KeepScreenOnCalls >= 1);
     }
 
+    [Fact]
+    public void The_makers_logo_is_on_screen_from_the_first_frame_and_springs_to_its_size()
+    {
+        var app = new AppHarness().Start();
+        var logo = app.El<ImageElement>("maker-logo");
+
+        app.Game.RunFrame(1f / 60);
+        Assert.True(logo.Scale >= 0.5f && logo.Alpha > 0.9f, $"scale {logo.Scale}, alpha {logo.Alpha} in the first frame");
+        for (var i = 0; i < 90; i++) app.Game.RunFrame(1f / 60);
+        Assert.Equal(1f, logo.Scale, 0.01f);
+        Assert.Equal(0f, logo.Rotation, 0.01f);
+    }
+
     [Theory]
     [InlineData(30)]
     [InlineData(60)]
