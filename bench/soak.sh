@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
 # A long session in the window, to see that memory does not grow: ROUNDS rounds (default 6, about
 # 30 minutes) of every catalogue ring in all four categories, two quizzes to their end and menu
-# visits, while the window is resized and fullscreen is toggled every 20 s. Samples the process
-# every 5 s; prints its peak (VmHWM) after the first round and at the end, its resident memory at
-# the end, and how often the font files are mapped. Xvfb 1920x1080, software OpenGL.
+# visits, while the window is resized and fullscreen is toggled every 20 s of each round, the same
+# in every round. Samples the process every 5 s; prints its peak (VmHWM) after the first round and
+# at the end, its resident memory at the end, and how often the font files are mapped. Xvfb
+# 1920x1080, software OpenGL.
 # Needs Xvfb and xdotool. Usage: bench/soak.sh [ROUNDS]
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -51,17 +52,25 @@ export DISPLAY=":$(head -n 1 "$out/display")" LIBGL_ALWAYS_SOFTWARE=1 VEXOMI_CON
 pid=$!
 start=$(date +%s)
 sizes=("1280x720" "1600x900" "960x540" "1920x1080" "1280x720")
-hwm_first="" last_resize=$start step=0 window=""
+hwm_first="" last_resize=$start step=0 window="" rounds_seen=0 last_sample=0
 printf 'seconds rss_mb hwm_mb rounds_done font_mappings load\n'
 while kill -0 "$pid" 2>/dev/null; do
-  sleep 5
+  sleep 1
   now=$(date +%s)
+  done_rounds=$(grep -c '^{' "$out/stdout" || true)
+  # Every round meets the same window sizes at the same moments of its script, so the rounds are
+  # alike: the first round's peak then covers what the others do, and a rise after it is growth.
+  if [ "$done_rounds" -gt "$rounds_seen" ]; then
+    rounds_seen=$done_rounds step=0 last_resize=$now
+    [ -z "$window" ] || xdotool windowsize "$window" 1280 720 || true
+  fi
+  if [ $((now - last_sample)) -lt 5 ] && [ $((now - last_resize)) -lt 20 ]; then continue; fi
+  last_sample=$now
   status=$(cat "/proc/$pid/status" 2>/dev/null) || break
   rss=$(awk '/^VmRSS/ { print int($2 / 1024) }' <<<"$status")
   hwm=$(awk '/^VmHWM/ { print int($2 / 1024) }' <<<"$status")
   [ -n "$hwm" ] || break
   fonts=$(grep -c Andika "/proc/$pid/maps" 2>/dev/null || true)
-  done_rounds=$(grep -c '^{' "$out/stdout" || true)
   [ -z "$hwm_first" ] && [ "$done_rounds" -ge 1 ] && hwm_first=$hwm
   printf '%s %s %s %s %s %s\n' "$((now - start))" "$rss" "$hwm" "$done_rounds" "$fonts" "$(cut -d ' ' -f 1 /proc/loadavg)"
   final_rss=$rss final_hwm=$hwm final_fonts=$fonts
