@@ -1,4 +1,3 @@
-using Vexomi.Engine.UI;
 using Vexomi.Services;
 
 namespace Vexomi.Desktop.Standins;
@@ -6,44 +5,14 @@ namespace Vexomi.Desktop.Standins;
 /// <summary>A full-window card with a close button; showable once.</summary>
 internal sealed class HouseInterstitialAd(HouseAdClient client, HousePromo promo) : IInterstitialAd
 {
-    private readonly object _gate = new();
-    private bool _shown;
-    private bool _destroyed;
-    private Element? _card;
+    private readonly HouseAdCard _card = new(client, promo, "ad-interstitial", "Ayo main aplikasi lain dari kami!");
 
-    public bool CanShowAd()
-    {
-        lock (_gate) return !_shown && !_destroyed;
-    }
+    public bool CanShowAd() => _card.CanShow;
 
     public void Show()
     {
-        lock (_gate)
-        {
-            if (_shown || _destroyed) return;
-            _shown = true;
-        }
-        client.Delivery.MainThread.Post(Open);
+        if (_card.Claim()) _card.Open(() => _card.Remove(), () => client.Platform.OpenLink(promo.StoreLink));
     }
 
-    public void Destroy()
-    {
-        lock (_gate) _destroyed = true;
-        client.Delivery.MainThread.Post(Close);
-    }
-
-    private void Open()
-    {
-        lock (_gate)
-            if (_destroyed) return;
-        _card = client.OpenCard("ad-interstitial", "ad-interstitial-close", promo, "Ayo main aplikasi lain dari kami!", Close,
-            () => client.Platform.OpenLink(promo.StoreLink));
-    }
-
-    private void Close()
-    {
-        if (_card is null) return;
-        client.Overlay.Remove(_card);
-        _card = null;
-    }
+    public void Destroy() => _card.Destroy();
 }

@@ -1,4 +1,3 @@
-using Vexomi.Engine.UI;
 using Vexomi.Services;
 
 namespace Vexomi.Desktop.Standins;
@@ -8,10 +7,7 @@ namespace Vexomi.Desktop.Standins;
 /// </summary>
 internal sealed class HouseRewardedAd(HouseAdClient client, HousePromo promo) : IRewardedAd
 {
-    private readonly object _gate = new();
-    private bool _shown;
-    private bool _destroyed;
-    private Element? _card;
+    private readonly HouseAdCard _card = new(client, promo, "ad-reward", "Terima kasih! Kamu dapat satu bintang.");
     private Action<Reward>? _onReward;
 
     // House ads earn nothing, so there is never a paid event to raise.
@@ -31,64 +27,37 @@ internal sealed class HouseRewardedAd(HouseAdClient client, HousePromo promo) : 
 
     public event Action<AdError?>? FullScreenContentFailed;
 
-    public bool CanShowAd()
-    {
-        lock (_gate) return !_shown && !_destroyed;
-    }
+    public bool CanShowAd() => _card.CanShow;
 
     public void Show(Action<Reward> onReward)
     {
-        lock (_gate)
+        if (!_card.Claim())
         {
-            if (_shown || _destroyed)
-            {
-                client.Delivery.Later(() => FullScreenContentFailed?.Invoke(new AdError("This rewarded ad has been shown already; load another.")));
-                return;
-            }
-            _shown = true;
-            _onReward = onReward;
+            client.Delivery.Later(() => FullScreenContentFailed?.Invoke(new AdError("This rewarded ad has been shown already; load another.")));
+            return;
         }
-        client.Delivery.MainThread.Post(Open);
-    }
-
-    public void Destroy()
-    {
-        lock (_gate) _destroyed = true;
-        client.Delivery.MainThread.Post(Remove);
-    }
-
-    private void Open()
-    {
-        lock (_gate)
-            if (_destroyed) return;
-        _card = client.OpenCard("ad-reward", "ad-reward-close", promo, "Terima kasih! Kamu dapat satu bintang.", Close, () =>
+        _onReward = onReward;
+        _card.Open(Close, () =>
         {
             client.Platform.OpenLink(promo.StoreLink);
             client.Delivery.Later(() => Clicked?.Invoke());
-        });
-        client.Delivery.Later(() =>
+        }, () => client.Delivery.Later(() =>
         {
             FullScreenContentOpened?.Invoke();
             ImpressionRecorded?.Invoke();
-        });
+        }));
     }
+
+    public void Destroy() => _card.Destroy();
 
     private void Close()
     {
-        if (_card is null) return;
-        Remove();
+        if (!_card.Remove()) return;
         var onReward = _onReward;
         client.Delivery.Later(() =>
         {
             onReward?.Invoke(new Reward(1, "bintang"));
             FullScreenContentClosed?.Invoke();
         });
-    }
-
-    private void Remove()
-    {
-        if (_card is null) return;
-        client.Overlay.Remove(_card);
-        _card = null;
     }
 }
