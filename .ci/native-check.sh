@@ -2,8 +2,8 @@
 # The Linux release is compiled ahead of time and trimmed, while the tests run the JIT build: this
 # checks that the two behave the same. The same script gives the same dump, the monkey's random
 # play keeps every invariant and visits the same scenes, the contact sheet of all the art and a
-# window's screenshot match pixel for pixel. Needs publish/linux-x64 (packaging/publish.sh),
-# ImageMagick and DISPLAY.
+# window's screenshot match pixel for pixel, and its menu is heard. Needs publish/linux-x64
+# (packaging/publish.sh), ImageMagick, PulseAudio, sox and DISPLAY.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -45,4 +45,17 @@ same "the monkey" --headless --seed 11 --monkey 20000
 grep -q "all invariants held" "$work/native.out" || fail "the monkey: $(cat "$work/native.out")"
 same_picture "the contact sheet" --contact-sheet
 same_picture "the menu in a window" --software-renderer --mute --fixed-step --seed 3 --data-dir "$work/data" --after 5 --screenshot
-echo "native-check: passed (session, monkey, contact sheet and window match the JIT build)"
+# Heard: the menu's music and voice from the native build, recorded off a null sink of our own
+# (the tests listen to the JIT build only).
+. .ci/null-sink.sh
+start_null_sink "$work"
+trap 'kill "$NULL_SINK_PID" 2>/dev/null; rm -rf "$work"' EXIT
+parec -d vexomi_test.monitor --raw --format=s16le --rate=44100 --channels=1 >"$work/heard.raw" &
+recorder=$!
+"$native" --software-renderer --data-dir "$work/sound" --exit-after 6 >/dev/null 2>"$work/native.err" \
+  || { cat "$work/native.err" >&2; fail "sound: the native build failed"; }
+kill "$recorder"; wait "$recorder" 2>/dev/null || true
+rms=$(sox -t raw -e signed -b 16 -r 44100 -c 1 "$work/heard.raw" -n stat 2>&1 | awk '/^RMS +amplitude/ { print $3 }')
+# -60 dB: what the sound tests count as silence.
+awk -v r="${rms:-0}" 'BEGIN { exit !(r > 0.001) }' || fail "sound: the native build's menu was not heard (RMS ${rms:-none})"
+echo "native-check: passed (session, monkey, contact sheet and window match the JIT build; sound heard, RMS $rms)"

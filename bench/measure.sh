@@ -7,13 +7,12 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-out=$(mktemp -d)
+. bench/common.sh
 # Sound on, as a user hears it: into a private PulseAudio null sink, which plays in real time.
 . .ci/null-sink.sh
 start_null_sink "$out"
-trap 'kill "$NULL_SINK_PID"; wait "$NULL_SINK_PID" 2>/dev/null; rm -rf "$out"' EXIT
-# The app as released: compiled ahead of time to native code (see packaging/publish.sh).
-dotnet publish src/Vexomi.Desktop -c Release -r linux-x64 -p:DebugType=none --artifacts-path "$out/build" -o "$out/app" -v quiet -nologo >/dev/null
+trap 'kill "$NULL_SINK_PID"; wait "$NULL_SINK_PID" 2>/dev/null; bench_cleanup' EXIT
+publish_app
 app=("$out/app/vexomi" "--software-renderer")
 export VEXOMI_CONSENT=obtained
 ticks=$(getconf CLK_TCK)

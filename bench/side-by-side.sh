@@ -9,34 +9,11 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 rounds=${1:-3}
 
-out=$(mktemp -d)
-xvfb_pid=""
-cleanup() {
-  [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null || true
-  rm -rf "$out"
-}
-trap cleanup EXIT
-# The app as released: compiled ahead of time to native code (see packaging/publish.sh).
-dotnet publish src/Vexomi.Desktop -c Release -r linux-x64 -p:DebugType=none \
-  --artifacts-path "$out/build" -o "$out/app" -v quiet -nologo >/dev/null
+. bench/common.sh
+publish_app
 dotnet build bench/BareWindow -c Release -o "$out/bare" -v quiet -nologo >/dev/null
 gcompris=$(command -v gcompris-qt || ls /usr/games/gcompris-qt 2>/dev/null || true)
 export LIBGL_ALWAYS_SOFTWARE=1 VEXOMI_CONSENT=obtained
-
-# start_display: a fresh Xvfb; sets DISPLAY and xvfb_pid.
-start_display() {
-  Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$out/display" 2>/dev/null &
-  xvfb_pid=$!
-  for _ in $(seq 50); do [ -s "$out/display" ] && break; sleep 0.1; done
-  export DISPLAY=":$(head -n 1 "$out/display")"
-}
-
-stop_display() {
-  kill "$xvfb_pid" 2>/dev/null || true
-  wait "$xvfb_pid" 2>/dev/null || true
-  xvfb_pid=""
-  : > "$out/display"
-}
 
 # content_fraction FILE: the share of the screen that differs from its commonest colour.
 content_fraction() {

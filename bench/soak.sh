@@ -10,15 +10,8 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 rounds=${1:-6}
 
-out=$(mktemp -d)
-xvfb_pid=""
-cleanup() {
-  [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null || true
-  rm -rf "$out"
-}
-trap cleanup EXIT
-# The app as released: compiled ahead of time to native code (see packaging/publish.sh).
-dotnet publish src/Vexomi.Desktop -c Release -r linux-x64 -p:DebugType=none --artifacts-path "$out/build" -o "$out/app" -v quiet -nologo >/dev/null
+. bench/common.sh
+publish_app
 
 # ring N: N+1 steps to the right, round the whole ring of a category and on to its first sign.
 ring() { for _ in $(seq "$(($1 + 1))"); do printf 'key right\nwait 1.2\n'; done; }
@@ -43,10 +36,8 @@ quiz() {
   done
 } > "$out/soak.txt"
 
-Xvfb -displayfd 3 -screen 0 1920x1080x24 -nolisten tcp 3>"$out/display" 2>/dev/null &
-xvfb_pid=$!
-for _ in $(seq 50); do [ -s "$out/display" ] && break; sleep 0.1; done
-export DISPLAY=":$(head -n 1 "$out/display")" LIBGL_ALWAYS_SOFTWARE=1 VEXOMI_CONSENT=obtained
+start_display 1920x1080
+export LIBGL_ALWAYS_SOFTWARE=1 VEXOMI_CONSENT=obtained
 
 "$out/app/vexomi" --software-renderer --mute --data-dir "$out/data" --script "$out/soak.txt" > "$out/stdout" 2>/dev/null &
 pid=$!
