@@ -13,13 +13,23 @@ public sealed class SvgRasterizer(string? boldFontPath, string? regularFontPath)
 {
     private readonly List<ITypefaceProvider> _typefaces = Typefaces(boldFontPath, regularFontPath);
 
-    /// <summary>Rasterises at the SVG's own size times <paramref name="scale"/>.</summary>
-    public Raster RasterizeScaled(string id, string path, float scale) => Rasterize(id, path, bounds => (
-        (int)MathF.Ceiling(bounds.Width * scale), (int)MathF.Ceiling(bounds.Height * scale)));
+    /// <summary>The size of a picture drawn at the SVG's own size times <paramref name="scale"/>.</summary>
+    public static Func<SKRect, (int Width, int Height)> Scaled(float scale) => bounds => (
+        (int)MathF.Ceiling(bounds.Width * scale), (int)MathF.Ceiling(bounds.Height * scale));
 
-    public Raster Rasterize(string id, string path, int width, int height) => Rasterize(id, path, _ => (width, height));
+    public static Func<SKRect, (int Width, int Height)> Sized(int width, int height) => _ => (width, height);
 
-    private Raster Rasterize(string id, string path, Func<SKRect, (int Width, int Height)> size)
+    public Raster Rasterize(string id, string path, int width, int height) =>
+        RasterizeInBands(id, path, Sized(width, height), int.MaxValue, _ => null).Single();
+
+    /// <summary>
+    /// Rasterises the picture top to bottom in bands of whole rows, each of at most about
+    /// <paramref name="maxBandBytes"/> (one band if the picture is smaller), so that a big picture
+    /// need never exist whole beside its texture. <paramref name="reserve"/> is told each band's
+    /// size before its pixels are taken, and returns what to call once the band is disposed.
+    /// </summary>
+    public IEnumerable<Raster> RasterizeInBands(string id, string path, Func<SKRect, (int Width, int Height)> size,
+        int maxBandBytes, Func<long, Action?> reserve)
     {
         using var svg = Load(path);
         var picture = svg.Picture ?? throw new InvalidDataException("no picture in the file");
@@ -28,16 +38,22 @@ public sealed class SvgRasterizer(string? boldFontPath, string? regularFontPath)
         var (width, height) = size(bounds);
         width = Math.Clamp(width, 1, 4096);
         height = Math.Clamp(height, 1, 4096);
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
+        var bandRows = (int)Math.Clamp(maxBandBytes / (4L * width), 1, height);
+        for (var top = 0; top < height; top += bandRows)
         {
-            canvas.Clear(SKColors.Transparent);
-            canvas.Scale(width / bounds.Width, height / bounds.Height);
-            canvas.Translate(-bounds.Left, -bounds.Top);
-            canvas.DrawPicture(picture);
+            var rows = Math.Min(bandRows, height - top);
+            var released = reserve(4L * width * rows);
+            var bitmap = new SKBitmap(new SKImageInfo(width, rows, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+            using (var canvas = new SKCanvas(bitmap))
+            {
+                canvas.Clear(SKColors.Transparent);
+                canvas.Translate(0, -top);
+                canvas.Scale(width / bounds.Width, height / bounds.Height);
+                canvas.Translate(-bounds.Left, -bounds.Top);
+                canvas.DrawPicture(picture);
+            }
+            yield return new Raster(id, bitmap, top, height, released);
         }
-        return new Raster(id, bitmap);
     }
 
     private SKSvg Load(string path)

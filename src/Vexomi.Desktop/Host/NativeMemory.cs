@@ -49,15 +49,17 @@ public static partial class NativeMemoryTuning
         }
     }
 
-    // The parser's garbage of one or two pictures: the collector's own budget lets a scene's worth
+    // The parser's garbage of a picture or two: the collector's own budget lets a scene's worth
     // pile up (14 MB for the menu) before it runs.
-    private const long GarbageAllowance = 4 * 1024 * 1024;
+    private const long GarbageAllowance = 1024 * 1024;
     private static long _allocatedAtCollect;
 
     /// <summary>
     /// Called after each picture is rasterised: once the pictures since the last collection have
-    /// left more than a few megabytes of garbage, collects the young generations (a millisecond or
-    /// two), so that a scene's burst of pictures does not pile up the garbage of all of them.
+    /// left more than a megabyte of garbage, collects it and hands the freed memory back (a
+    /// millisecond or two, the live heap being small), so that a scene's burst of pictures does not
+    /// pile up the garbage of all of them. An ordinary collection would keep the emptied regions
+    /// committed for the allocations to come: 9 MB of them for the menu's burst.
     /// </summary>
     public static void CollectRasterGarbage()
     {
@@ -65,7 +67,7 @@ public static partial class NativeMemoryTuning
         var allocated = GC.GetTotalAllocatedBytes();
         if (allocated - Volatile.Read(ref _allocatedAtCollect) < GarbageAllowance) return;
         Volatile.Write(ref _allocatedAtCollect, allocated);
-        GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     [LibraryImport("libc", EntryPoint = "malloc_trim")]

@@ -1,12 +1,13 @@
 using System.Collections.Concurrent;
 using Raylib_cs;
+using SkiaSharp;
 using Vexomi.Desktop.Assets;
 
 namespace Vexomi.Desktop.Host;
 
 /// <summary>
 /// Textures of the pictures, each rasterised on a worker thread at the size it is drawn and
-/// uploaded on the main thread as it arrives. Only what is on screen or about to be stays resident:
+/// uploaded on the main thread as it arrives, a big one band by band. Only what is on screen or about to be stays resident:
 /// whoever knows the screen releases the rest. A picture drawn much larger than its texture is
 /// rasterised again at the new size; until a picture has its first texture, asking for it says
 /// that something is missing, so the host can keep the last frame up instead of showing a hole.
@@ -16,6 +17,8 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
     private sealed class Entry
     {
         public Texture2D Texture;
+        // A texture whose bands are still arriving: it takes the place of Texture once whole.
+        public Texture2D? Building;
         public int Width;
         public int Height;
         public bool Loaded;
@@ -27,6 +30,11 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
     // Drawn this much larger than its texture (an animation's pop, say), a picture is made again.
     private const float Sharper = 1.3f;
 
+    // A band of a big picture is about this big; together the workers hold at most a few of them
+    // (a full-screen background at 1920x1080 alone is 8 MB).
+    private const int MaxBandBytes = 1024 * 1024;
+    private const long HeldRasterBytes = 4 * 1024 * 1024;
+
     // A few workers at a time: each picture in the making holds its parsed SVG and its pixels, and
     // a burst on every core would add them all up at the moment a scene starts.
     private static readonly TaskScheduler Workers = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Clamp(Environment.ProcessorCount / 2, 1, 4)).ConcurrentScheduler;
@@ -34,6 +42,7 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<Raster> _ready = new();
     private readonly ConcurrentQueue<(string Id, string Path, string Reason)> _failed = new();
+    private readonly RasterBudget _budget = new(HeldRasterBytes);
     private int _inFlight;
     private bool _missing;
     private bool _unsettled;
@@ -64,7 +73,7 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
         if (assets.Picture(id) is not { } path) return;
         var entry = EntryFor(id);
         if (entry.Pending || entry.Broken || entry.Loaded) return;
-        Start(id, entry, () => rasterizer.RasterizeScaled(id, path, scale));
+        Start(id, entry, path, SvgRasterizer.Scaled(scale));
     }
 
     /// <summary>
@@ -81,27 +90,42 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
     }
 
     /// <summary>Uploads what the workers finished; returns whether anything new arrived.</summary>
-    public bool UploadReady()
+    public unsafe bool UploadReady()
     {
         var any = false;
         while (_failed.TryDequeue(out var failure))
         {
             var entry = EntryFor(failure.Id);
+            DropBuilding(entry);
             entry.Pending = false;
             entry.Broken = true;
             assets.ReportBroken(failure.Id, failure.Path, failure.Reason);
         }
         while (_ready.TryDequeue(out var raster))
         {
-            var entry = EntryFor(raster.Id);
-            if (entry.Loaded) Raylib.UnloadTexture(entry.Texture);
-            entry.Texture = Upload(raster);
-            entry.Width = raster.Width;
-            entry.Height = raster.Height;
-            entry.Loaded = true;
-            entry.Pending = false;
-            entry.LastUsedMs = Environment.TickCount64;
-            any = true;
+            using (raster)
+            {
+                var entry = EntryFor(raster.Id);
+                // The rest of a picture whose making failed half-way.
+                if (entry.Broken) continue;
+                if (raster.IsFirstBand)
+                {
+                    DropBuilding(entry);
+                    entry.Building = NewTexture(raster.Width, raster.FullHeight);
+                }
+                if (entry.Building is not { } building) continue;
+                Rlgl.UpdateTexture(building.Id, 0, raster.Top, raster.Width, raster.Height, building.Format, (void*)raster.Pixels);
+                if (!raster.IsLastBand) continue;
+                if (entry.Loaded) Raylib.UnloadTexture(entry.Texture);
+                entry.Texture = building;
+                entry.Building = null;
+                entry.Width = building.Width;
+                entry.Height = building.Height;
+                entry.Loaded = true;
+                entry.Pending = false;
+                entry.LastUsedMs = Environment.TickCount64;
+                any = true;
+            }
         }
         return any;
     }
@@ -152,11 +176,16 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
 
     public void Dispose()
     {
-        // Skia must not be rasterising while the process tears down: that crashes at exit.
+        // Skia must not be rasterising while the process tears down: that crashes at exit. Workers
+        // waiting for room would wait for uploads that no longer come, so they are let go first.
+        _budget.Close();
         SpinWait.SpinUntil(() => Volatile.Read(ref _inFlight) == 0, TimeSpan.FromSeconds(5));
         while (_ready.TryDequeue(out var raster)) raster.Dispose();
         foreach (var entry in _entries.Values)
+        {
+            DropBuilding(entry);
             if (entry.Loaded) Raylib.UnloadTexture(entry.Texture);
+        }
         _entries.Clear();
     }
 
@@ -173,26 +202,25 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
             entry.Broken = true;
             return;
         }
-        var w = (int)MathF.Ceiling(pixelWidth);
-        var h = (int)MathF.Ceiling(pixelHeight);
-        Start(id, entry, () => rasterizer.Rasterize(id, path, w, h));
+        Start(id, entry, path, SvgRasterizer.Sized((int)MathF.Ceiling(pixelWidth), (int)MathF.Ceiling(pixelHeight)));
     }
 
-    private void Start(string id, Entry entry, Func<Raster> rasterize)
+    private void Start(string id, Entry entry, string file, Func<SKRect, (int Width, int Height)> size)
     {
         entry.Pending = true;
         _unsettled = true;
         Interlocked.Increment(ref _inFlight);
-        var path = assets.Pictures.GetValueOrDefault(id, id);
+        var reported = assets.Pictures.GetValueOrDefault(id, id);
         Task.Factory.StartNew(() =>
         {
             try
             {
-                _ready.Enqueue(rasterize());
+                foreach (var band in rasterizer.RasterizeInBands(id, file, size, MaxBandBytes, _budget.Reserve))
+                    _ready.Enqueue(band);
             }
             catch (Exception e)
             {
-                _failed.Enqueue((id, path, e.Message));
+                _failed.Enqueue((id, reported, e.Message));
             }
             finally
             {
@@ -202,23 +230,25 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
         }, CancellationToken.None, TaskCreationOptions.DenyChildAttach, Workers);
     }
 
-    private static unsafe Texture2D Upload(Raster raster)
+    private static void DropBuilding(Entry entry)
     {
-        using (raster)
+        if (entry.Building is { } building) Raylib.UnloadTexture(building);
+        entry.Building = null;
+    }
+
+    private static unsafe Texture2D NewTexture(int width, int height)
+    {
+        var texture = new Texture2D
         {
-            var image = new Image
-            {
-                Data = (void*)raster.Pixels,
-                Width = raster.Width,
-                Height = raster.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            // Rasters are made at the size they are shown, so plain bilinear sampling is enough;
-            // mipmaps would cost software OpenGL a lot for nothing.
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            return texture;
-        }
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        // Rasters are made at the size they are shown, so plain bilinear sampling is enough;
+        // mipmaps would cost software OpenGL a lot for nothing.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 }

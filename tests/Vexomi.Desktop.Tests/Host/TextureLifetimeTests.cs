@@ -52,8 +52,13 @@ public class TextureLifetimeTests
         });
     }
 
-    [Fact]
-    public void A_picture_asked_for_before_it_is_ready_is_missing_until_it_arrives_then_shows_exactly_the_rasterised_pixels()
+    [Theory]
+    // A button made whole must match exactly. A full-screen background is made in four bands and
+    // put together: edges cut by a band's border are anti-aliased a little differently, but a band
+    // out of place would differ almost everywhere.
+    [InlineData("btn-katalog", 240, 240, 0.0)]
+    [InlineData("bg-menu", 1280, 720, 0.005)]
+    public void A_picture_asked_for_before_it_is_ready_is_missing_until_it_arrives_then_shows_the_rasterised_pixels(string id, int width, int height, double allowedShare)
     {
         AppProcess.RequireDisplay();
         WithWindow(() =>
@@ -61,31 +66,24 @@ public class TextureLifetimeTests
             var rasterizer = Rasterizer();
             using var textures = new TextureCache(Assets, rasterizer);
 
-            Assert.Null(textures.Get("btn-katalog", 240, 240));
+            Assert.Null(textures.Get(id, width, height));
             Assert.True(textures.TakeMissing(), "a picture still being made must count as missing, so the host keeps the last frame");
             Assert.False(textures.TakeMissing(), "the flag is taken once");
 
             WaitUntilIdle(textures);
-            var texture = textures.Get("btn-katalog", 240, 240);
+            var texture = textures.Get(id, width, height);
             Assert.NotNull(texture);
             Assert.False(textures.TakeMissing());
 
-            using var expected = rasterizer.Rasterize("btn-katalog", Assets.Picture("btn-katalog")!, 240, 240);
+            using var expected = rasterizer.Rasterize(id, Assets.Picture(id)!, width, height);
             var shown = Raylib.LoadImageFromTexture(texture.Value);
             try
             {
-                Assert.Equal((240, 240), (shown.Width, shown.Height));
-                var mismatches = 0;
-                for (var y = 0; y < 240; y += 3)
-                    for (var x = 0; x < 240; x += 3)
-                    {
-                        var want = expected.Bitmap.GetPixel(x, y);
-                        var got = Raylib.GetImageColor(shown, x, y);
-                        // Transparent pixels may carry any colour; what is seen must match.
-                        if (want.Alpha == 0 && got.A == 0) continue;
-                        if (Math.Abs(want.Red - got.R) > 2 || Math.Abs(want.Green - got.G) > 2 || Math.Abs(want.Blue - got.B) > 2 || Math.Abs(want.Alpha - got.A) > 2) mismatches++;
-                    }
-                Assert.Equal(0, mismatches);
+                Assert.Equal((width, height), (shown.Width, shown.Height));
+                var differing = PixelMatch.DifferingShare(width, height, 3,
+                    (x, y) => expected.Bitmap.GetPixel(x, y) is var c ? (c.Red, c.Green, c.Blue, c.Alpha) : default,
+                    (x, y) => Raylib.GetImageColor(shown, x, y) is var c ? (c.R, c.G, c.B, c.A) : default);
+                Assert.True(differing <= allowedShare, $"{differing:P2} of the pixels differ");
             }
             finally
             {
@@ -118,6 +116,26 @@ public class TextureLifetimeTests
             Assert.True(textures.TakeMissing());
             WaitUntilIdle(textures);
             Assert.NotNull(textures.Get("sign-04", 200, 200));
+        });
+    }
+
+    [Fact]
+    public void Closing_while_workers_wait_for_room_to_upload_in_does_not_hang()
+    {
+        AppProcess.RequireDisplay();
+        WithWindow(() =>
+        {
+            var textures = new TextureCache(Assets, Rasterizer());
+            // Three full-screen pictures at 1920x1080, never uploaded: far more than the workers may
+            // hold, so some wait for room that only an upload would make.
+            foreach (var id in new[] { "bg-menu", "bg-katalog", "bg-play" }) textures.Get(id, 1920, 1080);
+            Thread.Sleep(500);
+            Assert.True(textures.Busy);
+
+            var closing = System.Diagnostics.Stopwatch.StartNew();
+            textures.Dispose();
+            Assert.True(closing.Elapsed < TimeSpan.FromSeconds(3), $"closing took {closing.Elapsed.TotalSeconds:F1} s");
+            Assert.False(textures.Busy);
         });
     }
 
