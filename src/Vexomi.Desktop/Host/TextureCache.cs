@@ -23,6 +23,8 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
         public int Height;
         public bool Loaded;
         public bool Pending;
+        // Released while still being made: freed the moment it is whole instead of lingering.
+        public bool Unwanted;
         public bool Broken;
         public long LastUsedMs;
     }
@@ -72,6 +74,7 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
     {
         if (assets.Picture(id) is not { } path) return;
         var entry = EntryFor(id);
+        entry.Unwanted = false;
         if (entry.Pending || entry.Broken || entry.Loaded) return;
         Start(id, entry, path, SvgRasterizer.Scaled(scale));
     }
@@ -83,6 +86,7 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
     public void Prefetch(string id, float pixelWidth, float pixelHeight)
     {
         var entry = EntryFor(id);
+        entry.Unwanted = false;
         if (entry.Pending || entry.Broken) return;
         if (entry.Loaded && pixelWidth <= entry.Width * 1.02f && pixelHeight <= entry.Height * 1.02f
             && pixelWidth * 1.6f >= entry.Width && pixelHeight * 1.6f >= entry.Height) return;
@@ -116,6 +120,12 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
                 if (entry.Building is not { } building) continue;
                 Rlgl.UpdateTexture(building.Id, 0, raster.Top, raster.Width, raster.Height, building.Format, (void*)raster.Pixels);
                 if (!raster.IsLastBand) continue;
+                if (entry.Unwanted)
+                {
+                    DropBuilding(entry);
+                    entry.Pending = entry.Unwanted = false;
+                    continue;
+                }
                 if (entry.Loaded) Raylib.UnloadTexture(entry.Texture);
                 entry.Texture = building;
                 entry.Building = null;
@@ -140,6 +150,7 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
         var entry = EntryFor(id);
         if (entry.Broken) return null;
         entry.LastUsedMs = Environment.TickCount64;
+        entry.Unwanted = false;
         if (!entry.Pending && (!entry.Loaded || pixelWidth > entry.Width * Sharper || pixelHeight > entry.Height * Sharper))
             StartAtSize(id, entry, pixelWidth, pixelHeight);
         if (entry.Loaded) return entry.Texture;
@@ -157,7 +168,8 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
 
     /// <summary>
     /// Frees every texture whose picture is not in <paramref name="keep"/> and was not drawn for
-    /// <paramref name="unusedFor"/>; returns how many were freed.
+    /// <paramref name="unusedFor"/>; returns how many were freed. Such a picture still being made
+    /// is freed the moment it is whole, unless it is asked for again before.
     /// </summary>
     public int Release(IReadOnlySet<string> keep, TimeSpan unusedFor)
     {
@@ -165,7 +177,11 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
         var freed = 0;
         foreach (var (id, entry) in _entries)
         {
-            if (!entry.Loaded || keep.Contains(id) || entry.LastUsedMs > before) continue;
+            if (keep.Contains(id) || entry.LastUsedMs > before) continue;
+            // A picture of the last screen still being made (for a new window size, say) would
+            // otherwise arrive after its screen is gone and stay, beside the new screen's.
+            if (entry.Pending) entry.Unwanted = true;
+            if (!entry.Loaded) continue;
             Raylib.UnloadTexture(entry.Texture);
             entry.Texture = default;
             entry.Loaded = false;

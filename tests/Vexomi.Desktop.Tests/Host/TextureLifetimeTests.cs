@@ -120,6 +120,27 @@ public class TextureLifetimeTests
     }
 
     [Fact]
+    public void A_picture_released_while_it_is_being_made_is_freed_once_whole_unless_asked_for_again()
+    {
+        AppProcess.RequireDisplay();
+        WithWindow(() =>
+        {
+            using var textures = new TextureCache(Assets, Rasterizer());
+            // The last screen's background, being made again for a bigger window as the screen goes.
+            textures.Get("bg-katalog", 1920, 1080);
+            textures.Get("bg-play", 1920, 1080);
+            Assert.Equal(0, textures.Release(new HashSet<string>(), TimeSpan.Zero));
+            // The new screen wants one of them after all.
+            textures.Prefetch("bg-play", 1920, 1080);
+            WaitUntilIdle(textures);
+
+            Assert.False(textures.IsResident("bg-katalog"), "a picture of a screen that is gone stayed once made");
+            Assert.True(textures.IsResident("bg-play"));
+            Assert.Equal((1920, 1080), textures.SizeOf("bg-play"));
+        });
+    }
+
+    [Fact]
     public void Closing_while_workers_wait_for_room_to_upload_in_does_not_hang()
     {
         AppProcess.RequireDisplay();
