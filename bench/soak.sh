@@ -32,7 +32,9 @@ quiz() {
     printf 'tap HomeClick\nwait 3\n'
     quiz
     quiz
-    printf 'dump\n'
+    # The round's end, seen by its dump, resets the window; the menu stays still meanwhile, so
+    # that reset never meets the next round's first scene change at a moment that varies.
+    printf 'dump\nwait 3\n'
   done
 } > "$out/soak.txt"
 
