@@ -41,8 +41,11 @@ public sealed class SceneArt(TextureCache textures)
         _viewScale = viewScale;
         _lastSweep = now;
         Collect(game, viewScale);
+        // Biggest first: a picture made again for a new window size keeps its old texture until the
+        // new one is whole, and the old ones of the big pictures are the ones worth letting go early.
         if (sceneChanged || rescaled)
-            foreach (var (id, size) in _sizes) textures.Prefetch(id, size.Width, size.Height);
+            foreach (var (id, size) in _sizes.OrderByDescending(s => s.Value.Width * s.Value.Height))
+                textures.Prefetch(id, size.Width, size.Height);
         // The last scene's frame is already on screen, so its pictures can go at once.
         textures.Release(_referenced, sceneChanged ? TimeSpan.Zero : Grace);
     }
