@@ -53,6 +53,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     private int _screenHeight;
     private double? _holdingSince;
     private bool _incomplete;
+    private bool _uploadedBetweenFrames;
 
     private DesktopHost(AppOptions options, GameLog log, AssetIndex assets, TextureCache textures, FontAtlas? font)
     {
@@ -133,7 +134,8 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         _lastFrame = now;
 
         ReadInput(game);
-        var uploaded = _textures.UploadReady();
+        var uploaded = _textures.UploadReady() | _uploadedBetweenFrames;
+        _uploadedBetweenFrames = false;
         var logicStart = _clock.Elapsed.TotalSeconds;
         game.RunFrame(deltaTime);
         var logic = _clock.Elapsed.TotalSeconds - logicStart;
@@ -178,8 +180,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
             Raylib.PollInputEvents();
             Stats.Add(logic, 0, drawn: false);
         }
-        var left = FramePeriod - (_clock.Elapsed.TotalSeconds - now);
-        if (left > 0.001) Thread.Sleep(TimeSpan.FromSeconds(left));
+        WaitForNextFrame(now);
         game.EndFrame();
         return !game.HasQuit && !CloseRequested;
     }
@@ -190,6 +191,23 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     /// Whether the frame just drawn lacks a picture that is still being rasterised: then the last
     /// frame stays up and the next one is drawn whole, for at most <see cref="MaxHold"/>.
     /// </summary>
+    /// <summary>
+    /// Sleeps out the rest of the frame; while pictures are on their way, uploads each band as it
+    /// arrives, so that the workers, which may hold only a few, need not wait for the next frame.
+    /// </summary>
+    private void WaitForNextFrame(double frameStart)
+    {
+        while (FramePeriod - (_clock.Elapsed.TotalSeconds - frameStart) is var left && left > 0.001)
+        {
+            if (!_textures.Busy)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(left));
+                return;
+            }
+            if (_textures.WaitForArrival(TimeSpan.FromSeconds(left)) && _textures.UploadReady()) _uploadedBetweenFrames = true;
+        }
+    }
+
     private bool Held(double now)
     {
         _incomplete = _textures.TakeMissing();

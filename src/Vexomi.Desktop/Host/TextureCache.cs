@@ -34,8 +34,8 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
 
     // A band of a big picture is about this big; together the workers hold at most a few of them
     // (a full-screen background at 1920x1080 alone is 8 MB).
-    private const int MaxBandBytes = 1024 * 1024;
-    private const long HeldRasterBytes = 4 * 1024 * 1024;
+    private const int MaxBandBytes = 512 * 1024;
+    private const long HeldRasterBytes = 2 * 1024 * 1024;
 
     // A few workers at a time: each picture in the making holds its parsed SVG and its pixels, and
     // a burst on every core would add them all up at the moment a scene starts.
@@ -45,6 +45,7 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
     private readonly ConcurrentQueue<Raster> _ready = new();
     private readonly ConcurrentQueue<(string Id, string Path, string Reason)> _failed = new();
     private readonly RasterBudget _budget = new(HeldRasterBytes);
+    private readonly ManualResetEventSlim _arrived = new();
     private int _inFlight;
     private bool _missing;
     private bool _unsettled;
@@ -93,7 +94,20 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
         StartAtSize(id, entry, pixelWidth, pixelHeight);
     }
 
-    /// <summary>Uploads what the workers finished; returns whether anything new arrived.</summary>
+    /// <summary>
+    /// Waits up to <paramref name="timeout"/> for a band or a failure to arrive; returns whether
+    /// one did. The main thread uploads it then rather than at its next frame, so that the few
+    /// bands the workers may hold are handed back at once.
+    /// </summary>
+    public bool WaitForArrival(TimeSpan timeout)
+    {
+        var arrived = _arrived.Wait(timeout);
+        // Whatever arrives after this is queued before it signals again, so nothing is missed.
+        _arrived.Reset();
+        return arrived;
+    }
+
+    /// <summary>Uploads what the workers finished; returns whether a picture became whole.</summary>
     public unsafe bool UploadReady()
     {
         var any = false;
@@ -232,7 +246,10 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
             try
             {
                 foreach (var band in rasterizer.RasterizeInBands(id, file, size, MaxBandBytes, _budget.Reserve))
+                {
                     _ready.Enqueue(band);
+                    _arrived.Set();
+                }
             }
             catch (Exception e)
             {
@@ -240,6 +257,7 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
             }
             finally
             {
+                _arrived.Set();
                 Interlocked.Decrement(ref _inFlight);
                 NativeMemoryTuning.CollectRasterGarbage();
             }

@@ -53,8 +53,8 @@ public class TextureLifetimeTests
     }
 
     [Theory]
-    // A button made whole must match exactly. A full-screen background is made in four bands and
-    // put together: edges cut by a band's border are anti-aliased a little differently, but a band
+    // A button made whole must match exactly. A full-screen background is made in bands and put
+    // together: edges cut by a band's border are anti-aliased a little differently, but a band
     // out of place would differ almost everywhere.
     [InlineData("btn-katalog", 240, 240, 0.0)]
     [InlineData("bg-menu", 1280, 720, 0.005)]
@@ -137,6 +137,33 @@ public class TextureLifetimeTests
             Assert.False(textures.IsResident("bg-katalog"), "a picture of a screen that is gone stayed once made");
             Assert.True(textures.IsResident("bg-play"));
             Assert.Equal((1920, 1080), textures.SizeOf("bg-play"));
+        });
+    }
+
+    [Fact]
+    public void The_main_thread_is_woken_as_each_band_arrives_and_sleeps_on_when_none_comes()
+    {
+        AppProcess.RequireDisplay();
+        WithWindow(() =>
+        {
+            using var textures = new TextureCache(Assets, Rasterizer());
+            Assert.False(textures.WaitForArrival(TimeSpan.FromMilliseconds(50)), "woken with nothing on its way");
+
+            textures.Get("bg-katalog", 1920, 1080);
+            var wakes = 0;
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+            while (textures.Busy && DateTime.UtcNow < deadline)
+            {
+                // Uploading only when woken: a band that did not wake it would leave the workers
+                // waiting for room, and the picture would never be whole.
+                if (textures.WaitForArrival(TimeSpan.FromSeconds(5)))
+                {
+                    wakes++;
+                    textures.UploadReady();
+                }
+            }
+            Assert.True(textures.IsResident("bg-katalog"));
+            Assert.True(wakes >= 4, $"woken {wakes} times for a picture of 16 bands");
         });
     }
 
