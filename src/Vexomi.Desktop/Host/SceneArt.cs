@@ -46,8 +46,9 @@ public sealed class SceneArt(TextureCache textures)
         if (sceneChanged || rescaled)
             foreach (var (id, size) in _sizes.OrderByDescending(s => s.Value.Width * s.Value.Height))
                 textures.Prefetch(id, size.Width, size.Height);
-        // The last scene's frame is already on screen, so its pictures can go at once.
-        textures.Release(_referenced, sceneChanged ? TimeSpan.Zero : Grace);
+        // The last scene's frame is already on screen, so its pictures can go at once; on a new
+        // window size, so can those kept in case they come back, which are the wrong size now.
+        textures.Release(_referenced, sceneChanged || rescaled ? TimeSpan.Zero : Grace);
     }
 
     private void Collect(Game game, float viewScale)

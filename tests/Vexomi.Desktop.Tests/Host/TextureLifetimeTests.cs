@@ -3,6 +3,7 @@ using Vexomi.Desktop.Assets;
 using Vexomi.Desktop.Host;
 using Vexomi.Engine.Diagnostics;
 using Vexomi.Engine.Preferences;
+using Vexomi.Engine.UI;
 using Vexomi.Frame;
 
 namespace Vexomi.Desktop.Tests.Host;
@@ -116,6 +117,31 @@ public class TextureLifetimeTests
             Assert.True(textures.TakeMissing());
             WaitUntilIdle(textures);
             Assert.NotNull(textures.Get("sign-04", 200, 200));
+        });
+    }
+
+    [Fact]
+    public void A_picture_kept_in_case_it_comes_back_goes_at_once_when_the_window_changes_size()
+    {
+        AppProcess.RequireDisplay();
+        WithWindow(() =>
+        {
+            using var textures = new TextureCache(Assets, Rasterizer());
+            var art = new SceneArt(textures);
+            var game = DesktopApp.Headless(1, new MemoryPreferencesFile());
+            game.Start(SceneNames.Utama);
+            art.Update(game, 1f, 0);
+            WaitUntilIdle(textures);
+
+            // The play button shows the catalogue's picture now; its own was drawn a moment ago.
+            var play = (ImageElement)ElementDirectory.Find(game, "PlayClick")!;
+            play.Picture = game.CurrentScene!.Pictures["btn-katalog"];
+            art.Update(game, 1f, 1.5);
+            Assert.True(textures.IsResident("btn-play"), "a picture drawn a moment ago is kept a while");
+
+            art.Update(game, 1.5f, 1.6);
+            Assert.False(textures.IsResident("btn-play"), "kept at its old size through a resize");
+            Assert.True(textures.IsResident("btn-katalog"));
         });
     }
 
