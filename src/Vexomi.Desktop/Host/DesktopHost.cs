@@ -188,10 +188,6 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     public bool ScreenshotTaken { get; private set; }
 
     /// <summary>
-    /// Whether the frame just drawn lacks a picture that is still being rasterised: then the last
-    /// frame stays up and the next one is drawn whole, for at most <see cref="MaxHold"/>.
-    /// </summary>
-    /// <summary>
     /// Sleeps out the rest of the frame; while pictures are on their way, uploads each band as it
     /// arrives, so that the workers, which may hold only a few, need not wait for the next frame.
     /// </summary>
@@ -208,6 +204,10 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether the frame just drawn lacks a picture that is still being rasterised: then the last
+    /// frame stays up and the next one is drawn whole, for at most <see cref="MaxHold"/>.
+    /// </summary>
     private bool Held(double now)
     {
         _incomplete = _textures.TakeMissing();

@@ -7,8 +7,8 @@ namespace Vexomi.Desktop.Host;
 
 /// <summary>
 /// Textures of the pictures, each rasterised on a worker thread at the size it is drawn and
-/// uploaded on the main thread as it arrives, a big one band by band. Only what is on screen or about to be stays resident:
-/// whoever knows the screen releases the rest. A picture drawn much larger than its texture is
+/// uploaded on the main thread as it arrives, a big one band by band. Only what is on screen or
+/// about to be stays resident: whoever knows the screen releases the rest. A picture drawn much larger than its texture is
 /// rasterised again at the new size; until a picture has its first texture, asking for it says
 /// that something is missing, so the host can keep the last frame up instead of showing a hole.
 /// </summary>

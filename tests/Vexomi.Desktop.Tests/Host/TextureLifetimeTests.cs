@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Vexomi.Desktop.Assets;
 using Vexomi.Desktop.Host;
+using Vexomi.Engine.Core;
 using Vexomi.Engine.Diagnostics;
 using Vexomi.Engine.Preferences;
 using Vexomi.Engine.UI;
@@ -28,12 +29,7 @@ public class TextureLifetimeTests
         WithWindow(() =>
         {
             using var textures = new TextureCache(Assets, Rasterizer());
-            var art = new SceneArt(textures);
-            var game = DesktopApp.Headless(1, new MemoryPreferencesFile());
-            game.Start(SceneNames.Splash);
-
-            art.Update(game, 1f, 0);
-            WaitUntilIdle(textures);
+            var (art, game) = StartScene(textures, SceneNames.Splash);
             Assert.True(textures.IsResident("bg-splash"));
             Assert.True(textures.IsResident("loading-fill"));
 
@@ -127,11 +123,7 @@ public class TextureLifetimeTests
         WithWindow(() =>
         {
             using var textures = new TextureCache(Assets, Rasterizer());
-            var art = new SceneArt(textures);
-            var game = DesktopApp.Headless(1, new MemoryPreferencesFile());
-            game.Start(SceneNames.Utama);
-            art.Update(game, 1f, 0);
-            WaitUntilIdle(textures);
+            var (art, game) = StartScene(textures, SceneNames.Utama);
 
             // The play button shows the catalogue's picture now; its own was drawn a moment ago.
             var play = (ImageElement)ElementDirectory.Find(game, "PlayClick")!;
@@ -211,6 +203,17 @@ public class TextureLifetimeTests
             Assert.True(closing.Elapsed < TimeSpan.FromSeconds(3), $"closing took {closing.Elapsed.TotalSeconds:F1} s");
             Assert.False(textures.Busy);
         });
+    }
+
+    /// <summary>A headless game started at the scene, with its pictures made at 1280x720.</summary>
+    private static (SceneArt Art, Game Game) StartScene(TextureCache textures, string scene)
+    {
+        var art = new SceneArt(textures);
+        var game = DesktopApp.Headless(1, new MemoryPreferencesFile());
+        game.Start(scene);
+        art.Update(game, 1f, 0);
+        WaitUntilIdle(textures);
+        return (art, game);
     }
 
     private static void WaitUntilIdle(TextureCache textures)
