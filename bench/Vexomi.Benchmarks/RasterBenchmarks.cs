@@ -24,6 +24,8 @@ public class RasterBenchmarks
     public void SeventyNineSigns() =>
         Parallel.For(0, _paths.Length, i =>
         {
-            using var raster = _rasterizer.RasterizeScaled(SignTable.Signs[i].PictureId, _paths[i], 1.8f);
+            foreach (var band in _rasterizer.RasterizeInBands(SignTable.Signs[i].PictureId, _paths[i],
+                         SvgRasterizer.Scaled(1.8f), int.MaxValue, _ => null))
+                band.Dispose();
         });
 }
