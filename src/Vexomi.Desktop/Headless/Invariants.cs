@@ -59,7 +59,7 @@ public sealed class Invariants
             var now = progress.Of(position);
             var before = _album[position];
             _album[position] = now;
-            if (now.Right + now.Wrong > now.Asked)
+            if ((long)now.Right + now.Wrong > now.Asked)
                 return $"sign {position:00} was answered {now.Right} times right and {now.Wrong} wrong but asked only {now.Asked} times";
             if (!reset && (now.Asked < before.Asked || now.Right < before.Right || now.Wrong < before.Wrong || now.Seen < before.Seen || before.Stuck && !now.Stuck))
                 return $"sign {position:00}'s counts went down from {before} to {now}";

@@ -15,6 +15,7 @@ public static class DesktopClients
         game.Services.Add<IAdClient>(classroom ? new ClassroomAdClient() : new HouseAdClient(game.Overlay, game.MainThread, game.Platform, deterministic));
         var consent = new FileConsentClient(dataDirectory, game.Overlay, game.MainThread, deterministic, log: game.Log, gate: gate);
         game.Services.Add<IConsentClient>(consent);
+        game.Keep(consent.File);
         game.Services.Add<IPrivacyOptions>(consent);
         game.Services.Add<IJavaBridge>(new DesktopJavaBridge(game.Overlay, game.Platform, clipboard, gate));
     }

@@ -13,6 +13,8 @@ public static class DataFile
 {
     public const string TemporarySuffix = ".tmp";
 
+    private const int MaxNameAttempts = 100;
+
     /// <summary>The file's bytes, or null when there is none.</summary>
     /// <exception cref="InvalidDataException">Not a regular file, or larger than <paramref name="maxBytes"/>.</exception>
     /// <exception cref="IOException">Reading failed.</exception>
@@ -47,13 +49,14 @@ public static class DataFile
         return buffer;
     }
 
-    /// <summary>Replaces the file whole with what <paramref name="write"/> puts in the stream; the old file stays if anything fails.</summary>
+    /// <summary>
+    /// Replaces the file whole with what <paramref name="write"/> puts in the stream; the old file stays if anything fails.
+    /// The temporary file is this process's own, so two processes saving at once never write into each other's.
+    /// </summary>
     public static void Write(string path, Action<Stream> write)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var temporary = path + TemporarySuffix;
-        // A stale temporary file, or a link put in its place, goes first; deleting a link leaves what it points to alone.
-        File.Delete(temporary);
+        var temporary = FreeTemporary(path);
         try
         {
             // Made new and exclusively: if anything appeared at the path meanwhile, this fails rather than follow it.
@@ -73,16 +76,44 @@ public static class DataFile
     }
 
     /// <summary>
-    /// Moves a damaged file (or whatever stands at its path) to path.corrupt-&lt;UTC time&gt;, where a
-    /// person can look at it, and gives the new name.
+    /// Removes the temporary files a save killed half-way left beside the file, and links put in their
+    /// place; a directory there is stepped around, never emptied. Call it while no other process saves
+    /// the same file (the data directory's lock).
     /// </summary>
+    public static void RemoveStaleTemporaries(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var name = Path.GetFileName(path);
+        try
+        {
+            foreach (var entry in Directory.EnumerateFileSystemEntries(folder, name + ".*"))
+                if (IsTemporaryOf(name, Path.GetFileName(entry)) && !IsRealDirectory(entry)) TryDelete(entry);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing to clear in a folder that is missing or closed; the save says what is wrong.
+        }
+    }
+
+    /// <summary>
+    /// Moves a damaged file (or whatever stands at its path) to path.corrupt-&lt;UTC time&gt;, where a
+    /// person can look at it, and gives the new name. A name already taken is never replaced: the
+    /// next free one (-2, -3, ...) is used.
+    /// </summary>
+    /// <exception cref="IOException">It could not be moved; it is still where it was.</exception>
     public static string MoveAside(string path, TimeProvider time)
     {
         var stamp = time.GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-        var aside = $"{path}.corrupt-{stamp}";
-        if (Directory.Exists(path)) Directory.Move(path, aside);
-        else File.Move(path, aside, overwrite: true);
-        return aside;
+        for (var attempt = 1; attempt <= MaxNameAttempts; attempt++)
+        {
+            var aside = attempt == 1 ? $"{path}.corrupt-{stamp}" : $"{path}.corrupt-{stamp}-{attempt}";
+            if (Exists(aside)) continue;
+            // Neither move replaces what may have appeared at the name since: both fail instead.
+            if (IsRealDirectory(path)) Directory.Move(path, aside);
+            else File.Move(path, aside, overwrite: false);
+            return aside;
+        }
+        throw new IOException($"every name from {path}.corrupt-{stamp} to -{MaxNameAttempts} is taken");
     }
 
     /// <summary>Opens a log-like file for appending; only a regular file (or none, which is made) is taken.</summary>
@@ -137,6 +168,37 @@ public static class DataFile
         var kind = LinuxFiles.KindOf(handle, path);
         if (kind != FileKind.Regular) throw new InvalidDataException($"not a regular file but {FileKinds.Describe(kind)}");
     }
+
+    /// <summary>path.PID.tmp, or path.PID-N.tmp when a directory stands at that name; a file or link there goes first.</summary>
+    private static string FreeTemporary(string path)
+    {
+        var process = Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        for (var attempt = 1; attempt <= MaxNameAttempts; attempt++)
+        {
+            var temporary = attempt == 1 ? $"{path}.{process}{TemporarySuffix}" : $"{path}.{process}-{attempt}{TemporarySuffix}";
+            if (IsRealDirectory(temporary)) continue;
+            // Deleting a link leaves what it points to alone.
+            File.Delete(temporary);
+            return temporary;
+        }
+        throw new IOException($"every temporary name beside {path} is taken by a directory");
+    }
+
+    // The names Write uses, and the one earlier versions used (path.tmp).
+    private static bool IsTemporaryOf(string name, string entry)
+    {
+        if (entry == name + TemporarySuffix) return true;
+        if (!entry.StartsWith(name + ".", StringComparison.Ordinal) || !entry.EndsWith(TemporarySuffix, StringComparison.Ordinal)) return false;
+        var middle = entry.AsSpan(name.Length + 1, entry.Length - name.Length - 1 - TemporarySuffix.Length);
+        if (middle.IsEmpty) return false;
+        foreach (var c in middle)
+            if (!char.IsAsciiDigit(c) && c != '-') return false;
+        return true;
+    }
+
+    private static bool IsRealDirectory(string path) => Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null;
+
+    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
 
     private static void TryDelete(string path)
     {

@@ -26,6 +26,7 @@ internal static class LinuxFiles
     private const int NotPermitted = 1;
     private const int AccessDenied = 13;
     private const int NotADirectory = 20;
+    private const int TooManyLinks = 40;
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
@@ -80,7 +81,10 @@ internal static class LinuxFiles
         var descriptor = Open(path, flags, NewFileMode);
         if (descriptor >= 0) return new SafeFileHandle(descriptor, ownsHandle: true);
         var error = Marshal.GetLastPInvokeError();
-        return error is NoSuchEntry or NotADirectory ? null : throw Failure(error, path);
+        if (error is NoSuchEntry or NotADirectory) return null;
+        // A link that leads round in a circle names no file: damage, not a disk that failed.
+        if (error == TooManyLinks) throw new InvalidDataException("a link that leads round in a circle");
+        throw Failure(error, path);
     }
 
     private static Exception Failure(int error, string path) => error is AccessDenied or NotPermitted

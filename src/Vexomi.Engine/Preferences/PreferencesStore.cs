@@ -1,4 +1,5 @@
 using Vexomi.Engine.Diagnostics;
+using Vexomi.Engine.Files;
 
 namespace Vexomi.Engine.Preferences;
 
@@ -6,27 +7,24 @@ namespace Vexomi.Engine.Preferences;
 /// The device-persistent map of text keys to texts or integers, in memory. A key never written,
 /// or written as the other kind, reads as empty text or 0. Writing an unchanged value does
 /// nothing; a change is saved within <see cref="SaveDelay"/> seconds of game time, and on
-/// <see cref="Flush"/>.
+/// <see cref="Flush"/>, by a <see cref="SaveSchedule"/>.
 /// </summary>
 public sealed class PreferencesStore
 {
-    public const double SaveDelay = 0.5;
+    public const double SaveDelay = SaveSchedule.SaveDelay;
 
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
-    private readonly IPreferencesFile _file;
-    private readonly GameLog _log;
-    private double? _dirtySince;
+    private readonly SaveSchedule _saving;
 
     public PreferencesStore(IPreferencesFile file, GameLog log)
     {
-        _file = file;
-        _log = log;
+        _saving = new SaveSchedule("preferences", () => file.Save(_values), log);
         foreach (var (key, value) in file.Load()) _values[key] = value;
     }
 
     public IReadOnlyDictionary<string, PreferenceValue> Values => _values;
 
-    public bool HasUnsavedChanges => _dirtySince is not null;
+    public bool HasUnsavedChanges => _saving.Pending;
 
     /// <summary>Game time of the latest change check; set by the frame loop.</summary>
     internal double Now { get; set; }
@@ -41,33 +39,18 @@ public sealed class PreferencesStore
     {
         if (_values.TryGetValue(key, out var old) && old.Text == value) return;
         _values[key] = PreferenceValue.OfText(value);
-        _dirtySince ??= Now;
+        _saving.Changed();
     }
 
     public void SetInt(string key, int value)
     {
         if (_values.TryGetValue(key, out var old) && !old.IsText && old.Number == value) return;
         _values[key] = PreferenceValue.OfNumber(value);
-        _dirtySince ??= Now;
+        _saving.Changed();
     }
 
-    internal void SaveIfDue()
-    {
-        if (_dirtySince is { } since && Now - since >= SaveDelay) Flush();
-    }
+    internal void SaveIfDue() => _saving.SaveIfDue(Now);
 
     /// <summary>Writes pending changes now. A failing disk is logged, never fatal.</summary>
-    public void Flush()
-    {
-        if (_dirtySince is null) return;
-        _dirtySince = null;
-        try
-        {
-            _file.Save(_values);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"Could not save preferences: {e.Message}");
-        }
-    }
+    public void Flush() => _saving.Flush();
 }

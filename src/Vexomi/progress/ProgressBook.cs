@@ -1,34 +1,33 @@
 using Vexomi.Engine.Core;
 using Vexomi.Engine.Diagnostics;
+using Vexomi.Engine.Files;
 
 namespace Vexomi.Progress;
 
 /// <summary>
 /// What the child has learned, sign by sign, kept apart from the preferences in its own file. The
 /// quiz and the catalogue tell it what happened; the album reads it. A change is saved within
-/// <see cref="SaveDelay"/> seconds of game time, at every scene load and when the app ends.
-/// Counts only grow, until a grown-up empties the album with <see cref="Reset"/>.
+/// <see cref="SaveDelay"/> seconds of game time, at every scene load and when the app ends, by a
+/// <see cref="SaveSchedule"/>. Counts only grow, until a grown-up empties the album with
+/// <see cref="Reset"/>; they stop at the largest number the file holds, and a sign is never answered
+/// more often than it was asked.
 /// </summary>
 public sealed class ProgressBook : IKeptState
 {
-    public const double SaveDelay = 0.5;
+    public const double SaveDelay = SaveSchedule.SaveDelay;
 
     // The parents' page lists the latest quizzes; older ones are not worth the file's growth.
     public const int KeptQuizzes = 100;
 
-    private readonly IProgressFile _file;
     private readonly TimeProvider _time;
-    private readonly GameLog _log;
+    private readonly SaveSchedule _saving;
     private ProgressData _data;
-    private bool _dirty;
-    private double? _dirtySince;
 
     public ProgressBook(IProgressFile file, TimeProvider time, GameLog log)
     {
-        _file = file;
         _time = time;
-        _log = log;
         _data = file.Load();
+        _saving = new SaveSchedule("the album's progress", () => file.Save(_data), log);
     }
 
     public int Count => _data.Signs.Length;
@@ -49,14 +48,17 @@ public sealed class ProgressBook : IKeptState
     public DateTimeOffset LocalTime(DateTimeOffset date) => TimeZoneInfo.ConvertTime(date, _time.LocalTimeZone);
 
     /// <summary>A question named the sign.</summary>
-    public void Asked(int position) => Change(position, s => s with { Asked = s.Asked + 1 });
+    public void Asked(int position) => Change(position, s => s with { Asked = Grown(s.Asked) });
 
-    /// <summary>A question that named the sign was answered.</summary>
-    public void Answered(int position, bool right) =>
-        Change(position, s => right ? s with { Right = s.Right + 1 } : s with { Wrong = s.Wrong + 1 });
+    /// <summary>
+    /// A question that named the sign was answered. Once the answers reach the largest count, the
+    /// questions asked have stopped there too: answers are no longer counted, so they never pass them.
+    /// </summary>
+    public void Answered(int position, bool right) => Change(position, s =>
+        (long)s.Right + s.Wrong >= int.MaxValue ? s : right ? s with { Right = s.Right + 1 } : s with { Wrong = s.Wrong + 1 });
 
     /// <summary>The catalogue showed and named the sign.</summary>
-    public void Seen(int position) => Change(position, s => s with { Seen = s.Seen + 1 });
+    public void Seen(int position) => Change(position, s => s with { Seen = Grown(s.Seen) });
 
     /// <summary>The album has celebrated the new sticker.</summary>
     public void Stick(int position) => Change(position, s => s with { Stuck = s.Earned || s.Stuck });
@@ -76,28 +78,10 @@ public sealed class ProgressBook : IKeptState
         Changed();
     }
 
-    public void SaveIfDue(double now)
-    {
-        if (!_dirty) return;
-        _dirtySince ??= now;
-        if (now - _dirtySince >= SaveDelay) Flush();
-    }
+    public void SaveIfDue(double now) => _saving.SaveIfDue(now);
 
     /// <summary>Writes pending changes now. A failing disk is logged, never fatal.</summary>
-    public void Flush()
-    {
-        if (!_dirty) return;
-        _dirty = false;
-        _dirtySince = null;
-        try
-        {
-            _file.Save(_data);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"Could not save the album's progress: {e.Message}");
-        }
-    }
+    public void Flush() => _saving.Flush();
 
     private void Change(int position, Func<SignProgress, SignProgress> change)
     {
@@ -111,7 +95,10 @@ public sealed class ProgressBook : IKeptState
 
     private void Changed()
     {
-        _dirty = true;
+        _saving.Changed();
         Changes++;
     }
+
+    // A count at the largest 32-bit number stays there rather than wrap to a negative one the file would refuse.
+    private static int Grown(int count) => count == int.MaxValue ? count : count + 1;
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Vexomi.Engine.Files;
 using Vexomi.Signs;
 
 namespace Vexomi.Progress;
@@ -7,10 +8,26 @@ namespace Vexomi.Progress;
 /// <summary>
 /// The text of progress.json: <c>{"signs": {"04": {"asked": 3, "right": 2, "wrong": 1, "seen": 5,
 /// "stuck": true}}, "quizzes": [{"date": "2026-12-23T17:00:00Z", "score": 80}]}</c>. Signs with
-/// nothing to tell are left out. Anything else is damage.
+/// nothing to tell are left out. What breaks the rules but leaves the rest sound is mended as it is
+/// read, with a note: a code that names no sign is dropped, answers beyond the questions asked
+/// count as asked, and only the latest <see cref="ProgressBook.KeptQuizzes"/> quizzes are kept.
+/// Anything else is damage.
 /// </summary>
-public static class ProgressJson
+public sealed class ProgressJson : IKeptFormat<ProgressData>
 {
+    public static readonly ProgressJson Format = new();
+
+    private const string DateFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
+
+    private ProgressJson() { }
+
+    public string Title => "Progress file";
+
+    public string WhenLost => "the album starts empty";
+
+    // Far above the largest file the app makes (every count at its cap, every kept quiz): a bigger one is damage.
+    public int MaxBytes => 1 << 20;
+
     public static ProgressData Empty() => new(new SignProgress[SignTable.Signs.Count], []);
 
     public static byte[] Write(ProgressData data)
@@ -37,7 +54,7 @@ public static class ProgressJson
             foreach (var quiz in data.Quizzes)
             {
                 json.WriteStartObject();
-                json.WriteString("date", quiz.Date.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture));
+                json.WriteString("date", quiz.Date.UtcDateTime.ToString(DateFormat, CultureInfo.InvariantCulture));
                 json.WriteNumber("score", quiz.Score);
                 json.WriteEndObject();
             }
@@ -48,11 +65,13 @@ public static class ProgressJson
     }
 
     /// <summary>The progress in the text; throws <see cref="InvalidDataException"/> or <see cref="JsonException"/> on damage.</summary>
-    public static ProgressData Read(ReadOnlySpan<byte> text)
+    /// <param name="notes">Told what was mended; left out, the mending is silent.</param>
+    public static ProgressData Read(ReadOnlyMemory<byte> text, List<string>? notes = null)
     {
+        notes ??= [];
         var data = Empty();
-        var reader = new Utf8JsonReader(text);
-        using var document = JsonDocument.ParseValue(ref reader);
+        // Parse, not ParseValue: anything after the one object is damage too.
+        using var document = JsonDocument.Parse(text);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("not a JSON object");
         foreach (var property in root.EnumerateObject())
@@ -60,10 +79,10 @@ public static class ProgressJson
             switch (property.Name)
             {
                 case "signs":
-                    ReadSigns(property.Value, data.Signs);
+                    ReadSigns(property.Value, data.Signs, notes);
                     break;
                 case "quizzes":
-                    ReadQuizzes(property.Value, data.Quizzes);
+                    ReadQuizzes(property.Value, data.Quizzes, notes);
                     break;
                 default:
                     throw new InvalidDataException($"unknown key '{property.Name}'");
@@ -72,19 +91,41 @@ public static class ProgressJson
         return data;
     }
 
-    private static void ReadSigns(JsonElement signs, SignProgress[] into)
+    ProgressData IKeptFormat<ProgressData>.Empty() => Empty();
+
+    ProgressData IKeptFormat<ProgressData>.Read(ReadOnlyMemory<byte> json, List<string> notes) => Read(json, notes);
+
+    byte[] IKeptFormat<ProgressData>.Write(ProgressData value) => Write(value);
+
+    private static void ReadSigns(JsonElement signs, SignProgress[] into, List<string> notes)
     {
         if (signs.ValueKind != JsonValueKind.Object) throw new InvalidDataException("\"signs\" is not an object");
+        var unknown = new List<string>();
+        var overAnswered = new List<string>();
         foreach (var entry in signs.EnumerateObject())
         {
             if (entry.Name.Length != 2 || !int.TryParse(entry.Name, NumberStyles.None, CultureInfo.InvariantCulture, out var position) || position >= into.Length)
-                throw new InvalidDataException($"'{entry.Name}' is not a table position");
+            {
+                // A sign of another table (a newer version's, say); the signs that are ours are still good.
+                unknown.Add(entry.Name);
+                continue;
+            }
             var sign = entry.Value;
             if (sign.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"sign {entry.Name} is not an object");
-            into[position] = new SignProgress(
+            var read = new SignProgress(
                 Count(sign, "asked"), Count(sign, "right"), Count(sign, "wrong"), Count(sign, "seen"),
                 sign.TryGetProperty("stuck", out var stuck) && stuck.ValueKind == JsonValueKind.True);
+            if ((long)read.Right + read.Wrong > read.Asked)
+            {
+                // Every answer followed a question: the answers, and the sticker they earned, are what the child did.
+                overAnswered.Add(entry.Name);
+                read = read with { Asked = (int)Math.Min(int.MaxValue, (long)read.Right + read.Wrong) };
+                if ((long)read.Right + read.Wrong > read.Asked) read = read with { Wrong = read.Asked - read.Right };
+            }
+            into[position] = read;
         }
+        if (unknown.Count > 0) notes.Add($"{Listed(unknown)} {(unknown.Count == 1 ? "names" : "name")} no sign, dropped");
+        if (overAnswered.Count > 0) notes.Add($"{Listed(overAnswered)} had more answers than questions, counted as asked");
     }
 
     private static int Count(JsonElement sign, string name) =>
@@ -92,17 +133,24 @@ public static class ProgressJson
             ? count
             : throw new InvalidDataException($"\"{name}\" is missing or not a count");
 
-    private static void ReadQuizzes(JsonElement quizzes, List<QuizRecord> into)
+    private static void ReadQuizzes(JsonElement quizzes, List<QuizRecord> into, List<string> notes)
     {
         if (quizzes.ValueKind != JsonValueKind.Array) throw new InvalidDataException("\"quizzes\" is not a list");
         foreach (var quiz in quizzes.EnumerateArray())
         {
             if (quiz.ValueKind != JsonValueKind.Object
                 || !quiz.TryGetProperty("date", out var date) || date.ValueKind != JsonValueKind.String
-                || !DateTimeOffset.TryParseExact(date.GetString(), "yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var when)
+                || !DateTimeOffset.TryParseExact(date.GetString(), DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var when)
                 || !quiz.TryGetProperty("score", out var score) || score.ValueKind != JsonValueKind.Number || !score.TryGetInt32(out var points) || points is < 0 or > 120)
                 throw new InvalidDataException("a quiz is not a date and a score");
             into.Add(new QuizRecord(when, points));
         }
+        if (into.Count <= ProgressBook.KeptQuizzes) return;
+        notes.Add($"{into.Count - ProgressBook.KeptQuizzes} quizzes before the latest {ProgressBook.KeptQuizzes} dropped");
+        into.RemoveRange(0, into.Count - ProgressBook.KeptQuizzes);
     }
+
+    // Enough to find them in the file, never a flood.
+    private static string Listed(List<string> codes) =>
+        string.Join(", ", codes.Take(5).Select(c => $"'{c}'")) + (codes.Count > 5 ? $" and {codes.Count - 5} more" : "");
 }

@@ -54,37 +54,38 @@ public sealed class BadPreferencesTests
         AssertSavesAgain(data, run);
     }
 
-    public static TheoryData<string> UnreadableKinds()
-    {
-        var kinds = new TheoryData<string> { "directory" };
-        // Root reads any file whatever its mode, so the chmod case runs the app as an ordinary user.
-        if (!OperatingSystem.IsWindows()) kinds.Add("no-read-permission");
-        return kinds;
-    }
-
-    [Theory]
-    [MemberData(nameof(UnreadableKinds))]
-    public async Task An_unreadable_file_is_moved_aside_and_the_app_reaches_the_menu(string kind)
+    [Fact]
+    public async Task A_directory_in_the_files_place_is_moved_aside_and_the_app_reaches_the_menu()
     {
         using var data = AppProcess.TempFolder();
-        var path = data.File(JsonPreferencesFile.FileName);
-        ProcessResult run;
-        if (kind == "directory")
-        {
-            Directory.CreateDirectory(path);
-            run = await RunIntoMenu(data);
-        }
-        else
-        {
-            if (OperatingSystem.IsWindows()) return;
-            File.WriteAllText(path, "{\"music\": \"on\"}");
-            File.SetUnixFileMode(path, UnixFileMode.None);
-            run = AssertInTheMenu(await OrdinaryUser.RunApp(data, ["--headless", "--script", "-", "--data-dir", data.Path, "--seed", "1"], IntoTheMenu));
-        }
+        Directory.CreateDirectory(data.File(JsonPreferencesFile.FileName));
+
+        var run = await RunIntoMenu(data);
 
         AssertOneErrorNamingTheFile(run, data);
         Assert.Single(CorruptCopies(data));
         AssertSavesAgain(data, run);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public async Task A_file_it_may_not_read_stays_as_it_is_and_the_app_reaches_the_menu_with_one_line()
+    {
+        // Root reads any file whatever its mode, so the app runs as an ordinary user.
+        using var data = AppProcess.TempFolder();
+        var path = data.File(JsonPreferencesFile.FileName);
+        File.WriteAllText(path, "{\"music\": \"on\"}");
+        File.SetUnixFileMode(path, UnixFileMode.None);
+        var written = File.GetLastWriteTimeUtc(path);
+
+        var run = AssertInTheMenu(await OrdinaryUser.RunApp(data, ["--headless", "--script", "-", "--data-dir", data.Path, "--seed", "1"], IntoTheMenu));
+
+        AssertOneErrorNamingTheFile(run, data);
+        Assert.Empty(CorruptCopies(data));
+        // A parent's good file that the app may merely not read is never saved over.
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal("{\"music\": \"on\"}", File.ReadAllText(path));
+        Assert.Equal(written, File.GetLastWriteTimeUtc(path));
     }
 
     // A hang would end in the deadline's TimeoutException, failing the test.

@@ -20,6 +20,7 @@ public static class HostileFiles
         {
             case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
             case "link to /dev/urandom": File.CreateSymbolicLink(path, "/dev/urandom"); break;
+            case "link to itself": File.CreateSymbolicLink(path, path); break;
             case "fifo":
                 using (var mkfifo = Process.Start("mkfifo", [path]) ?? throw new InvalidOperationException("mkfifo did not start"))
                 {

@@ -52,8 +52,7 @@ public sealed class PrefsKillTests(ITestOutputHelper output)
             Assert.Empty(Directory.GetFiles(folder.Path, fileName + ".corrupt-*"));
 
             if (generation == run.LastAcknowledged + 1) savedButNotAcknowledged++;
-            if (progress ? Directory.GetFiles(folder.Path, fileName + ".*.tmp").Length > 0
-                : File.Exists(prefsPath + ".tmp") && !File.ReadAllBytes(prefsPath + ".tmp").SequenceEqual(File.ReadAllBytes(prefsPath))) killedMidSave++;
+            if (Directory.GetFiles(folder.Path, fileName + ".*.tmp").Length > 0) killedMidSave++;
             onDisk = generation;
         }
         output.WriteLine($"{Kills} kills in {clock.Elapsed.TotalSeconds:f1} s, {onDisk} generations saved; "

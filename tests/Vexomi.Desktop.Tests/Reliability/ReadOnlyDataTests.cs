@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Vexomi.Desktop.Standins;
 
 namespace Vexomi.Desktop.Tests.Reliability;
@@ -51,12 +50,13 @@ public sealed class ReadOnlyDataTests
     }
 
     [Fact]
-    public async Task An_unreadable_consent_answer_is_one_error_line_the_form_is_asked_again_and_the_answer_is_saved()
+    public async Task An_unreadable_consent_answer_is_one_error_line_the_form_is_asked_again_and_the_file_is_never_saved_over()
     {
         using var folder = AppProcess.TempFolder();
         var data = OrdinaryUser.WritableFolder(folder, "data");
         var consent = Path.Combine(data, FileConsentClient.FileName);
-        File.WriteAllText(consent, """{"status":"obtained","choice":"decline"}""");
+        const string Answered = """{"status":"obtained","choice":"decline"}""";
+        File.WriteAllText(consent, Answered);
         File.SetUnixFileMode(consent, UnixFileMode.None);
 
         var run = await OrdinaryUser.RunApp(folder, ["--headless", "--script", "-", "--data-dir", data, "--seed", "1"],
@@ -66,8 +66,10 @@ public sealed class ReadOnlyDataTests
         var error = Assert.Single(run.OurErrorLines);
         Assert.Contains(FileConsentClient.FileName, error, StringComparison.Ordinal);
         Assert.True(run.Dumps()[0].GetProperty("elements").GetProperty("consent-form").GetProperty("shown").GetBoolean(), "the form was not asked again");
-        using var saved = JsonDocument.Parse(File.ReadAllBytes(consent));
-        Assert.Equal("agree", saved.RootElement.GetProperty("choice").GetString());
+        Assert.False(run.Dumps()[1].GetProperty("elements").GetProperty("consent-form").GetProperty("shown").GetBoolean(), "the answer was not taken");
+        // The answer holds for the run; the file, which may be the parent's own, stays as it was.
+        File.SetUnixFileMode(consent, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal(Answered, File.ReadAllText(consent));
     }
 
     [Fact]

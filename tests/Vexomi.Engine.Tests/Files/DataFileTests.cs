@@ -62,28 +62,78 @@ public sealed class DataFileTests : IDisposable
         Assert.Equal("{}", Encoding.UTF8.GetString(DataFile.Read(Target, Cap)!));
     }
 
-    public static TheoryData<string> PlantedTemporaries() => ["stale file", "link to another file", "dangling link"];
+    public static TheoryData<string, string> PlantedTemporaries()
+    {
+        var cases = new TheoryData<string, string>();
+        foreach (var where in new[] { "this process's name", "the name of earlier versions", "another process's name" })
+            foreach (var planted in new[] { "stale file", "link to another file", "dangling link" })
+                cases.Add(where, planted);
+        return cases;
+    }
 
     [Theory]
     [MemberData(nameof(PlantedTemporaries))]
-    public void Whatever_waits_at_the_temporary_path_is_removed_and_the_file_behind_a_link_is_untouched(string planted)
+    public void Whatever_waits_at_a_temporary_path_is_removed_and_the_file_behind_a_link_is_untouched(string where, string planted)
     {
+        var temporary = where switch
+        {
+            "this process's name" => $"{Target}.{Environment.ProcessId}{DataFile.TemporarySuffix}",
+            "the name of earlier versions" => Temporary,
+            _ => $"{Target}.999999{DataFile.TemporarySuffix}",
+        };
         var other = _dir.File("other.txt");
         File.WriteAllText(other, "not yours");
         switch (planted)
         {
-            case "stale file": File.WriteAllText(Temporary, "half a save from a crash"); break;
-            case "link to another file": File.CreateSymbolicLink(Temporary, other); break;
-            default: File.CreateSymbolicLink(Temporary, _dir.File("nowhere.txt")); break;
+            case "stale file": File.WriteAllText(temporary, "half a save from a crash"); break;
+            case "link to another file": File.CreateSymbolicLink(temporary, other); break;
+            default: File.CreateSymbolicLink(temporary, _dir.File("nowhere.txt")); break;
         }
 
+        // As a kept file does: the leftovers go when it is loaded, before its first save.
+        DataFile.RemoveStaleTemporaries(Target);
         DataFile.Write(Target, s => WriteText(s, "{\"new\": 1}"));
 
         Assert.Equal("not yours", File.ReadAllText(other));
         Assert.Equal("{\"new\": 1}", File.ReadAllText(Target));
         AssertRegular(Target);
-        Assert.False(File.Exists(Temporary) || new FileInfo(Temporary).LinkTarget is not null);
         Assert.Equal(["data.json", "other.txt"], _dir.Names());
+    }
+
+    [Fact]
+    public void A_directory_at_the_temporary_path_is_stepped_around_and_left_as_it_is()
+    {
+        var own = $"{Target}.{Environment.ProcessId}{DataFile.TemporarySuffix}";
+        foreach (var folder in new[] { own, Temporary })
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, "inside.txt"), "someone's");
+        }
+
+        DataFile.RemoveStaleTemporaries(Target);
+        DataFile.Write(Target, s => WriteText(s, "{}"));
+        DataFile.Write(Target, s => WriteText(s, "{\"again\": 1}"));
+
+        Assert.Equal("{\"again\": 1}", File.ReadAllText(Target));
+        Assert.Equal(["data.json", Path.GetFileName(own), Path.GetFileName(Temporary)], _dir.Names());
+        Assert.Equal("someone's", File.ReadAllText(Path.Combine(own, "inside.txt")));
+    }
+
+    [Fact]
+    public void Moving_aside_never_replaces_what_holds_the_name_and_takes_the_next_free_one()
+    {
+        var time = new FixedTime(new DateTimeOffset(2024, 3, 5, 6, 7, 8, TimeSpan.Zero));
+        const string Aside = "data.json.corrupt-20240305T060708Z";
+        Directory.CreateDirectory(_dir.File(Aside));
+        File.WriteAllText(_dir.File(Aside + "-2"), "an earlier damaged copy");
+        File.WriteAllText(Target, "damaged");
+
+        var moved = DataFile.MoveAside(Target, time);
+
+        Assert.Equal(_dir.File(Aside + "-3"), moved);
+        Assert.Equal("damaged", File.ReadAllText(moved));
+        Assert.Equal("an earlier damaged copy", File.ReadAllText(_dir.File(Aside + "-2")));
+        Assert.False(File.Exists(Target));
     }
 
     [Theory]

@@ -232,7 +232,7 @@ public sealed class JsonPreferencesFileTests : IDisposable
 
     [UnlessRootFact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    public void An_unreadable_file_is_moved_aside_and_the_app_runs_on_empty()
+    public void An_unreadable_file_stays_as_it_is_and_the_app_runs_on_empty_in_memory()
     {
         File.WriteAllText(PrefsPath, """{"music": "on"}""");
         File.SetUnixFileMode(PrefsPath, UnixFileMode.None);
@@ -244,8 +244,9 @@ public sealed class JsonPreferencesFileTests : IDisposable
         t.Game.Quit();
 
         Assert.Single(t.Errors);
-        Assert.Equal([JsonPreferencesFile.FileName, AsideName], _dir.Names());
-        Assert.Equal("off", new JsonPreferencesFile(PrefsPath, new GameLog(), Moment).Load()["music"].Text);
+        Assert.Equal([JsonPreferencesFile.FileName], _dir.Names());
+        File.SetUnixFileMode(PrefsPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal("on", new JsonPreferencesFile(PrefsPath, new GameLog(), Moment).Load()["music"].Text);
     }
 
     [Fact]

@@ -160,7 +160,7 @@ public sealed class PreferencesStoreTests
     [Theory]
     [InlineData(typeof(IOException))]
     [InlineData(typeof(UnauthorizedAccessException))]
-    public void A_failing_save_logs_one_error_per_attempt_and_the_game_goes_on(Type failure)
+    public void A_failing_save_logs_one_error_for_the_whole_run_of_failures_and_the_game_goes_on(Type failure)
     {
         var (t, file) = Running();
         file.FailWith = (Exception)Activator.CreateInstance(failure, "disk full")!;
@@ -173,5 +173,19 @@ public sealed class PreferencesStoreTests
         Assert.Contains("disk full", t.Errors[0].Text);
         Assert.Equal(10, t.Game.Prefs.GetInt("score"));
         Assert.Equal(120, t.Game.Clock.FrameCount);
+
+        // Tried again now and then, without a line each time; the change stays unsaved until a save works.
+        t.Game.Prefs.SetInt("score", 20);
+        t.Frames(60 * 12);
+        Assert.InRange(file.Saves, 3, 4);
+        Assert.Single(t.Errors);
+        Assert.True(t.Game.Prefs.HasUnsavedChanges);
+
+        file.FailWith = null;
+        t.Frames(60 * 6);
+        Assert.Equal(20, file.Stored["score"].Number);
+        Assert.False(t.Game.Prefs.HasUnsavedChanges);
+        Assert.Single(t.Errors);
+        Assert.Contains(t.Lines, l => l.Level == Diagnostics.LogLevel.Info && l.Text == "Saved preferences again.");
     }
 }

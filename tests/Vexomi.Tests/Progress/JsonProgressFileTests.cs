@@ -49,7 +49,7 @@ public sealed class JsonProgressFileTests : IDisposable
     [InlineData("a list", "[1, 2, 3]")]
     [InlineData("a negative count", "{\"signs\": {\"04\": {\"asked\": -1, \"right\": 0, \"wrong\": 0, \"seen\": 0}}}")]
     [InlineData("a text for a count", "{\"signs\": {\"04\": {\"asked\": \"3\", \"right\": 0, \"wrong\": 0, \"seen\": 0}}}")]
-    [InlineData("a position past the table", "{\"signs\": {\"79\": {\"asked\": 1, \"right\": 0, \"wrong\": 0, \"seen\": 0}}}")]
+    [InlineData("junk after the object", "{\"signs\": {}} {\"signs\": {}}")]
     [InlineData("a score past 120", "{\"quizzes\": [{\"date\": \"2026-12-23T10:00:00Z\", \"score\": 130}]}")]
     [InlineData("a bad date", "{\"quizzes\": [{\"date\": \"yesterday\", \"score\": 10}]}")]
     [InlineData("an unknown key", "{\"stickers\": 5}")]
@@ -105,5 +105,90 @@ public sealed class JsonProgressFileTests : IDisposable
         File().Load();
 
         Assert.True(System.IO.File.Exists(FilePath + ".corrupt-20261223T173005Z"));
+    }
+
+    [Theory]
+    [InlineData("a position past the table", "\"79\": {\"asked\": 1, \"right\": 0, \"wrong\": 0, \"seen\": 0}", "'79' names no sign")]
+    [InlineData("a code that is no number", "\"ab\": {\"asked\": 1, \"right\": 1, \"wrong\": 0, \"seen\": 0}", "'ab' names no sign")]
+    [InlineData("a one-digit code", "\"4\": {\"asked\": 1, \"right\": 1, \"wrong\": 0, \"seen\": 0}", "'4' names no sign")]
+    [InlineData("a shape of another version", "\"80\": [1, 2, 3]", "'80' names no sign")]
+    public void A_sign_the_table_does_not_know_is_dropped_with_one_line_and_the_rest_is_kept(string why, string unknown, string told)
+    {
+        System.IO.File.WriteAllText(FilePath, $$"""{"signs": {"04": {"asked": 3, "right": 2, "wrong": 1, "seen": 5, "stuck": true}, {{unknown}}}, "quizzes": [{"date": "2026-12-23T10:00:00Z", "score": 80}]}""");
+
+        var loaded = File().Load();
+
+        Assert.True(new SignProgress(3, 2, 1, 5, true) == loaded.Signs[4], why);
+        Assert.Equal(1, loaded.Signs.Count(s => !s.IsEmpty));
+        Assert.Equal([new QuizRecord(new DateTimeOffset(2026, 12, 23, 10, 0, 0, TimeSpan.Zero), 80)], loaded.Quizzes);
+        var line = Assert.Single(_lines);
+        Assert.Equal(LogLevel.Info, line.Level);
+        Assert.Contains(told, line.Text);
+        Assert.Equal([FilePath], Directory.GetFileSystemEntries(_folder));
+    }
+
+    [Theory]
+    [InlineData(1, 50, 40, 90, 50, 40)]
+    [InlineData(0, 1, 0, 1, 1, 0)]
+    [InlineData(5, 2147483647, 2147483647, 2147483647, 2147483647, 0)]
+    public void Answers_beyond_the_questions_count_as_asked_and_the_sticker_stays(int asked, int right, int wrong, int askedAfter, int rightAfter, int wrongAfter)
+    {
+        System.IO.File.WriteAllText(FilePath, $$"""{"signs": {"07": {"asked": {{asked}}, "right": {{right}}, "wrong": {{wrong}}, "seen": 0""" + "}}}");
+
+        var sign = File().Load().Signs[7];
+
+        Assert.Equal(new SignProgress(askedAfter, rightAfter, wrongAfter, 0, false), sign);
+        Assert.True(sign.Earned);
+        Assert.Contains("more answers than questions", Assert.Single(_lines).Text);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_before_the_text_is_taken()
+    {
+        System.IO.File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"signs\": {\"01\": {\"asked\": 1, \"right\": 1, \"wrong\": 0, \"seen\": 0}}}")]);
+
+        Assert.True(File().Load().Signs[1].Earned);
+        Assert.Empty(_lines);
+    }
+
+    [Fact]
+    public void Only_the_latest_quizzes_are_loaded_from_a_long_list()
+    {
+        var quizzes = Enumerable.Range(0, 20_000).Select(i => $$"""{"date": "{{Now.AddMinutes(i - 20_000):yyyy-MM-dd'T'HH:mm:ss'Z'}}", "score": {{i % 13 * 10}}}""");
+        System.IO.File.WriteAllText(FilePath, "{\"quizzes\":[" + string.Join(",", quizzes) + "]}");
+
+        var loaded = File().Load();
+
+        Assert.Equal(ProgressBook.KeptQuizzes, loaded.Quizzes.Count);
+        Assert.Equal(Now.AddMinutes(-1), loaded.Quizzes[^1].Date);
+        Assert.Equal(Now.AddMinutes(-ProgressBook.KeptQuizzes), loaded.Quizzes[0].Date);
+        Assert.Contains("19900 quizzes before the latest 100 dropped", Assert.Single(_lines).Text);
+    }
+
+    [Fact]
+    public void The_largest_file_the_app_can_make_is_read_back_whole()
+    {
+        // Every sign asked, answered and seen as often as a count can hold, and every kept quiz: no file the app saves is bigger.
+        var full = ProgressJson.Empty();
+        for (var position = 0; position < full.Signs.Length; position++)
+            full.Signs[position] = new SignProgress(int.MaxValue, int.MaxValue - 1, 1, int.MaxValue, true);
+        System.IO.File.WriteAllBytes(FilePath, ProgressJson.Write(full));
+        var book = new ProgressBook(File(), new FixedTime(Now), _log);
+        for (var position = 0; position < full.Signs.Length; position++)
+        {
+            book.Asked(position);
+            book.Answered(position, right: true);
+            book.Seen(position);
+        }
+        for (var i = 0; i < ProgressBook.KeptQuizzes + 1; i++) book.QuizPlayed(120);
+        book.Flush();
+
+        var size = new FileInfo(FilePath).Length;
+        var loaded = File().Load();
+
+        Assert.Empty(_lines);
+        Assert.Equal(full.Signs, loaded.Signs);
+        Assert.Equal(ProgressBook.KeptQuizzes, loaded.Quizzes.Count);
+        Assert.InRange(size, 1, ProgressJson.Format.MaxBytes / 10);
     }
 }

@@ -75,4 +75,23 @@ public class ProgressBookTests
         Assert.Equal(1, book.Of(1).Seen);
         Assert.Contains(lines, l => l.Level == LogLevel.Error && l.Text.Contains("disk full"));
     }
+
+    [Fact]
+    public void Counts_stop_at_the_largest_number_instead_of_wrapping()
+    {
+        var file = new MemoryProgressFile();
+        var full = ProgressJson.Empty();
+        full.Signs[2] = new SignProgress(int.MaxValue, int.MaxValue - 1, 0, int.MaxValue, true);
+        file.Save(full);
+        var book = new ProgressBook(file, TimeProvider.System, new GameLog());
+
+        book.Asked(2);
+        book.Answered(2, right: true);
+        book.Asked(2);
+        book.Answered(2, right: false);
+        book.Seen(2);
+
+        Assert.Equal(new SignProgress(int.MaxValue, int.MaxValue, 0, int.MaxValue, true), book.Of(2));
+        Assert.True(book.Of(2).Earned);
+    }
 }
