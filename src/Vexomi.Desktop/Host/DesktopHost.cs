@@ -39,6 +39,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     private readonly RaylibAudio? _audio;
     private readonly GameLog _log;
     private readonly IPressSource _presses;
+    private readonly SubBufferCopy? _subBuffer;
     private readonly List<Vector2> _frameClicks = [];
     private bool _ringUp;
     private Game? _game;
@@ -70,6 +71,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         _text = new TextRenderer(font);
         _renderer = new Renderer(_textures, _text, _particles);
         FitWindow();
+        _subBuffer = options.RedrawWhole ? null : SubBufferCopy.ForCurrentContext();
         _presses = PressSources.Open(NativeWindowHandle, log);
     }
 
@@ -167,9 +169,16 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         {
             _lastDraw = now;
             Raylib.BeginDrawing();
-            _renderer.Present(focused, now);
+            var shown = _renderer.Present(focused, now, inParts: _subBuffer is not null);
             if (screenshotDue) TakeScreenshot(Options.ScreenshotPath!);
-            Raylib.EndDrawing();
+            if (_subBuffer is { } copy)
+            {
+                // A repaint shows again what the back buffer holds: the whole picture, drawn already.
+                if (!drew && !ringChanged) shown = _renderer.Screen;
+                if (shown.Width > 0) copy.Copy((int)shown.X, (int)shown.Y, (int)shown.Width, (int)shown.Height, _screenHeight);
+                Raylib.PollInputEvents();
+            }
+            else Raylib.EndDrawing();
             var draw = _clock.Elapsed.TotalSeconds - drawStart;
             Stats.Add(logic, draw, drawn: true, full: whole, at: now);
             Stats.FirstFrame ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;

@@ -28,6 +28,9 @@ internal static class FocusRing
         DrawBand(Grow(inner, edge), band, Yellow);
     }
 
+    /// <summary>Everything <see cref="Draw"/> may cover around the box, at the widest breath.</summary>
+    public static Rectangle Extent(Rectangle box, float view) => Grow(box, (Gap + Breath + Band + 2 * Edge) * view + 2);
+
     // raylib draws a rounded outline outwards from the rectangle's edge.
     private static void DrawBand(Rectangle inside, float thickness, Raylib_cs.Color colour)
     {

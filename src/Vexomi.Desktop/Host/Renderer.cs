@@ -27,6 +27,9 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
     private float _top;
     private int _screenWidth;
     private int _screenHeight;
+    // What was drawn into the off-screen picture since it was last shown, and where the ring was shown.
+    private Rectangle _damage;
+    private Rectangle _ringShown;
 
     /// <summary>Canvas pixels to screen pixels.</summary>
     public float ViewScale => _view;
@@ -95,19 +98,51 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
         return true;
     }
 
-    /// <summary>Shows the off-screen picture in the window; call between BeginDrawing and EndDrawing.</summary>
-    public void Present(Element? focused, double seconds)
+    /// <summary>The whole window, in screen pixels.</summary>
+    public Rectangle Screen => new(0, 0, _screenWidth, _screenHeight);
+
+    /// <summary>
+    /// Shows the off-screen picture in the window's back buffer; call after BeginDrawing. All of it,
+    /// or with <paramref name="inParts"/> (a back buffer that keeps its pixels) only what changed
+    /// since the last call and where the focus ring is and was. Returns the part drawn, in whole
+    /// screen pixels.
+    /// </summary>
+    public Rectangle Present(Element? focused, double seconds, bool inParts)
     {
-        // Copied as it is, not blended: what was drawn in translucent layers is already composed.
+        var ring = focused is null ? default : FocusRing.Extent(ScreenRect(focused), _view);
+        var region = Screen;
+        if (inParts)
+        {
+            region = _damage;
+            Union(ref region, ring);
+            Union(ref region, _ringShown);
+            region = WholePixels(region);
+        }
+        _damage = default;
+        _ringShown = ring;
+        if (region.Width <= 0 || region.Height <= 0) return default;
         Rlgl.DrawRenderBatchActive();
+        if (inParts) Raylib.BeginScissorMode((int)region.X, (int)region.Y, (int)region.Width, (int)region.Height);
+        // Copied as it is, not blended: what was drawn in translucent layers is already composed.
         Rlgl.DisableColorBlend();
         Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, _screenWidth, -_screenHeight), Vector2.Zero, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         // Over the picture, not in it: the ring moves every frame and must leave nothing behind.
-        if (focused is null) return;
-        FocusRing.Draw(ScreenRect(focused), _view, seconds);
+        if (focused is not null) FocusRing.Draw(ScreenRect(focused), _view, seconds);
+        if (inParts) Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
+        return region;
+    }
+
+    /// <summary>The rectangle grown to whole pixels and cut to the screen.</summary>
+    private Rectangle WholePixels(Rectangle region)
+    {
+        var x0 = Math.Max(0, (int)MathF.Floor(region.X));
+        var y0 = Math.Max(0, (int)MathF.Floor(region.Y));
+        var x1 = Math.Min(_screenWidth, (int)MathF.Ceiling(region.X + region.Width));
+        var y1 = Math.Min(_screenHeight, (int)MathF.Ceiling(region.Y + region.Height));
+        return x1 > x0 && y1 > y0 ? new Rectangle(x0, y0, x1 - x0, y1 - y0) : default;
     }
 
     /// <summary>An element's box on the screen, upright.</summary>
@@ -133,6 +168,7 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
         var x1 = MathF.Min(region.X + region.Width, _screenWidth);
         var y1 = MathF.Min(region.Y + region.Height, _screenHeight);
         if (x1 <= x0 || y1 <= y0) return;
+        Union(ref _damage, new Rectangle(x0, y0, x1 - x0, y1 - y0));
         Raylib.BeginTextureMode(_target);
         Raylib.BeginScissorMode((int)x0, (int)y0, (int)MathF.Ceiling(x1 - x0), (int)MathF.Ceiling(y1 - y0));
         Raylib.ClearBackground(Backdrop);

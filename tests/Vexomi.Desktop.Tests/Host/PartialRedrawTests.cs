@@ -32,6 +32,38 @@ public sealed class PartialRedrawTests
         Assert.True(differing == 0, $"{moment}: {differing} pixels differ, the first at {first}");
     }
 
+    /// <summary>
+    /// Where the driver can, only the changed part of the window is presented. What the display
+    /// then shows must be the frame presented whole: a part copied to the wrong place, or left
+    /// out, shows there as a stale or doubled picture.
+    /// </summary>
+    [Theory]
+    [InlineData("menu, cars driving and the ads icon playing", "start\nwait 4.5")]
+    [InlineData("catalogue, the browser just slid in", "start\nwait 3.2\ntap KatalogClick\nwait 2\ntap LaranganClick\nwait 1.5")]
+    public async Task The_window_shows_the_frame_presented_whole(string moment, string script)
+    {
+        AppProcess.RequireDisplay();
+
+        using var inParts = await Shown(script, redrawWhole: false);
+        using var whole = await Shown(script, redrawWhole: true);
+
+        Assert.Equal((whole.Width, whole.Height), (inParts.Width, inParts.Height));
+        var differing = 0;
+        for (var y = 0; y < whole.Height; y++)
+            for (var x = 0; x < whole.Width; x++)
+                if (!Near(inParts.GetPixel(x, y), whole.GetPixel(x, y))) differing++;
+        Assert.True(differing == 0, $"{moment}: {differing} pixels of the window differ");
+    }
+
+    // The script's last wait ends, and the window stands still on that frame while the test reads it.
+    private static async Task<SKBitmap> Shown(string script, bool redrawWhole)
+    {
+        string[] args = redrawWhole ? ["--seed", "1", "--fixed-step", "--redraw-whole"] : ["--seed", "1", "--fixed-step"];
+        await using var window = await RealWindow.Open(new Dictionary<string, string> { ["VEXOMI_CONSENT"] = "not-required" }, "1280x720", args);
+        await window.Dump(script);
+        return await window.Grab();
+    }
+
     private static async Task<SKBitmap> Screenshot(string? script, double at, bool redrawWhole)
     {
         var png = Path.Combine(TestMachine.TempDir(), "frame.png");

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using SkiaSharp;
 
 namespace Vexomi.Desktop.Tests.Host;
 
@@ -21,11 +22,11 @@ public sealed class RealWindow : IAsyncDisposable
     private readonly CancellationTokenSource _timeout = new(Deadline);
     private string? _window;
 
-    private RealWindow(Process xvfb, string display, IReadOnlyDictionary<string, string>? environment, string windowSize)
+    private RealWindow(Process xvfb, string display, IReadOnlyDictionary<string, string>? environment, string windowSize, string[] arguments)
     {
         _xvfb = xvfb;
         _display = display;
-        var info = AppProcess.StartInfo(Path.Combine(AppProcess.AppFolder, "vexomi.dll"), ["--mute", "--window", windowSize, "--data-dir", _dataDir, "--script", "-"]);
+        var info = AppProcess.StartInfo(Path.Combine(AppProcess.AppFolder, "vexomi.dll"), ["--mute", "--window", windowSize, "--data-dir", _dataDir, "--script", "-", .. arguments]);
         info.Environment["DISPLAY"] = display;
         info.Environment.Remove("WAYLAND_DISPLAY");
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
@@ -35,8 +36,8 @@ public sealed class RealWindow : IAsyncDisposable
 
     public Task<string> Stderr { get; }
 
-    /// <summary>A display of its own, and the app started on it in a window of that size (the script not yet).</summary>
-    public static async Task<RealWindow> Open(IReadOnlyDictionary<string, string>? environment = null, string windowSize = "1280x720")
+    /// <summary>A display of its own, and the app started on it in a window of that size, with any further arguments (the script not yet).</summary>
+    public static async Task<RealWindow> Open(IReadOnlyDictionary<string, string>? environment = null, string windowSize = "1280x720", params string[] arguments)
     {
         Require("Xvfb", "xvfb");
         Require("xdotool", "xdotool");
@@ -50,7 +51,7 @@ public sealed class RealWindow : IAsyncDisposable
         _ = server.StandardError.ReadToEndAsync();
         var number = await server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20));
         Assert.False(string.IsNullOrWhiteSpace(number), "Xvfb gave no display number");
-        return new RealWindow(server, ":" + number!.Trim(), environment, windowSize);
+        return new RealWindow(server, ":" + number!.Trim(), environment, windowSize, arguments);
     }
 
     /// <summary>Runs script lines, then a dump, and returns that dump.</summary>
@@ -84,6 +85,14 @@ public sealed class RealWindow : IAsyncDisposable
         var window = await Window();
         await Xdotool(["windowfocus", window]);
         await Xdotool(["key", "--delay", "1", .. keys]);
+    }
+
+    /// <summary>What the window shows now, as the display server holds it.</summary>
+    public async Task<SKBitmap> Grab()
+    {
+        var window = await Window();
+        var (width, height) = await Geometry(window);
+        return WindowPixels.Grab(_display, ulong.Parse(window, CultureInfo.InvariantCulture), width, height);
     }
 
     public async ValueTask DisposeAsync()
