@@ -10,7 +10,7 @@ packages=(
   xvfb xauth xdotool libx11-6 libxi6 libxrandr2 libxinerama1 libxcursor1
   libgl1 libglx-mesa0 libgl1-mesa-dri libegl1
   libasound2 libasound2-plugins pulseaudio pulseaudio-utils sox libsox-fmt-base
-  xdg-utils util-linux
+  xdg-utils util-linux groff-base
 )
 missing=()
 for p in "${packages[@]}"; do

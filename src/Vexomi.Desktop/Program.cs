@@ -68,6 +68,8 @@ public static class Program
             Console.Error.WriteLine($"vexomi: {failure}");
             return 1;
         }
+        // Which build wrote the log; straight to the file, so dumps stay the same from build to build.
+        logFile.Write(new LogLine(LogLevel.Info, AppVersion.Long));
         var platform = new DesktopPlatform { WindowId = host.NativeWindowId };
         var game = DesktopApp.Create(RunKind.Window, SeedOf(options), log, platform, host.Audio, PreferencesFile(dataDir, log), dataDir,
             DesktopApp.ProgressFile(dataDir, log), options.Classroom);

@@ -7,8 +7,9 @@ public sealed record AppOptions
 
     /// <summary>Fullscreen, no ads, links, sharing, rating or review, and a grown-up before quitting.</summary>
     public bool Classroom { get; init; }
-    public int WindowWidth { get; init; } = 1280;
-    public int WindowHeight { get; init; } = 720;
+
+    /// <summary>The size asked for with --window; null lets the window fit the screen.</summary>
+    public WindowSize? Window { get; init; }
     public bool SoftwareRenderer { get; init; }
     public string? DataDir { get; init; }
     public int? Seed { get; init; }

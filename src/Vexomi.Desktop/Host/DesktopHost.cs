@@ -96,13 +96,14 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         }
         var rasterizer = new SvgRasterizer(assets.FontPath("Andika-Bold.ttf"), assets.FontPath("Andika-Regular.ttf"));
         var textures = new TextureCache(assets, rasterizer);
-        var splashScale = MathF.Min(options.WindowWidth / Renderer.CanvasWidth, options.WindowHeight / Renderer.CanvasHeight);
+        var size = options.Window ?? new WindowSize(1280, 720);
+        var splashScale = MathF.Min(size.Width / Renderer.CanvasWidth, size.Height / Renderer.CanvasHeight);
         foreach (var id in SplashArt) textures.PrefetchScaled(id, splashScale);
         var font = FontAtlas.Start(assets.FontPath("Andika-Bold.ttf"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // No multisampling: the art comes anti-aliased from the rasteriser, and software OpenGL pays dearly for it.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Vexomi: Rambu Lalu Lintas");
+        Raylib.InitWindow(size.Width, size.Height, "Vexomi: Rambu Lalu Lintas");
         DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
