@@ -10,7 +10,7 @@ namespace Vexomi.Desktop.Headless;
 /// <summary>
 /// Runs a script, one command a line, reading and running one line at a time so a caller can
 /// drive it through a pipe. Commands: prefs, prefs-int (before start), start, wait, frames,
-/// tap, tap-at, back, key, dump. '#' starts a comment.
+/// tap, tap-at, back, key, where, dump. '#' starts a comment.
 /// </summary>
 public sealed class ScriptRunner(IFrameDriver driver, RecordingPlatform platform, TextWriter output)
 {
@@ -68,10 +68,15 @@ public sealed class ScriptRunner(IFrameDriver driver, RecordingPlatform platform
             case "tap":
                 Arguments(line, words, 1, "tap NAME");
                 Started(line, command);
-                var element = ElementDirectory.Find(Game, words[1])
-                    ?? throw new ScriptError(line, $"no element named {Echo.Quote(words[1])} in scene {Game.CurrentScene?.Name}; dump lists the names");
-                var (x, y) = element.ScreenCentre();
+                var (x, y) = Named(line, words[1]).ScreenCentre();
                 Game.Input.Tap(x, y);
+                break;
+            case "where":
+                // Where a real pointer must go to tap the element: for drivers that send real input.
+                Arguments(line, words, 1, "where NAME");
+                Started(line, command);
+                output.WriteLine(StateDump.Where(words[1], Named(line, words[1])));
+                output.Flush();
                 break;
             case "tap-at":
                 Arguments(line, words, 2, "tap-at X Y");
@@ -94,9 +99,13 @@ public sealed class ScriptRunner(IFrameDriver driver, RecordingPlatform platform
                 output.Flush();
                 break;
             default:
-                throw new ScriptError(line, $"unknown command {Echo.Quote(command)}; commands are prefs, prefs-int, start, wait, frames, tap, tap-at, back, key, dump");
+                throw new ScriptError(line, $"unknown command {Echo.Quote(command)}; commands are prefs, prefs-int, start, wait, frames, tap, tap-at, back, key, where, dump");
         }
     }
+
+    private Element Named(int line, string name) =>
+        ElementDirectory.Find(Game, name)
+            ?? throw new ScriptError(line, $"no element named {Echo.Quote(name)} in scene {Game.CurrentScene?.Name}; dump lists the names");
 
     private void Advance(int line, double seconds)
     {

@@ -14,6 +14,23 @@ namespace Vexomi.Desktop.Headless;
 /// </summary>
 public static class StateDump
 {
+    /// <summary>One JSON line: the element's centre in canvas coordinates, and whether it is shown.</summary>
+    public static string Where(string name, Element element)
+    {
+        var (x, y) = element.ScreenCentre();
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("where", name);
+            json.WriteNumber("x", Math.Round(x, 1));
+            json.WriteNumber("y", Math.Round(y, 1));
+            json.WriteBoolean("shown", element.Shown);
+            json.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
     public static string Write(Game game, RecordingPlatform platform)
     {
         using var buffer = new MemoryStream();
