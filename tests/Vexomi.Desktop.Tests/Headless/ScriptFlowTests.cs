@@ -69,6 +69,27 @@ public class ScriptFlowTests
     private static readonly string[] IntoMenu = ["start", "wait 3.2", "tap consent-agree", "wait 0.2"];
 
     [Fact]
+    public void Where_names_the_point_a_real_pointer_taps_and_says_when_the_element_is_hidden()
+    {
+        var (output, run) = Driver();
+        var dialogue = new ConversationScript(output, last =>
+        {
+            if (last.TryGetProperty("scene", out _)) return null;
+            var place = last.GetProperty("where").GetString() == "PlayClick" ? last : throw new Xunit.Sdk.XunitException($"unexpected line {last}");
+            return ["where objConfirmExit", $"tap-at {place.GetProperty("x").GetDouble()} {place.GetProperty("y").GetDouble()}", "wait 1.5", "dump"];
+        });
+        dialogue.Say([.. IntoMenu, "where PlayClick"]);
+
+        run(dialogue);
+
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.True(lines[0].GetProperty("shown").GetBoolean());
+        Assert.Equal("objConfirmExit", lines[1].GetProperty("where").GetString());
+        Assert.False(lines[1].GetProperty("shown").GetBoolean());
+        Assert.Equal("Play", lines[2].GetProperty("scene").GetString());
+    }
+
+    [Fact]
     public void Catalogue_ring_shows_every_picture_and_name()
     {
         var (output, run) = Driver();
