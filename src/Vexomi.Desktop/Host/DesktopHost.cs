@@ -69,9 +69,9 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         _textures = textures;
         _sceneArt = new SceneArt(textures);
         _text = new TextRenderer(font);
-        _renderer = new Renderer(_textures, _text, _particles);
-        FitWindow();
         _subBuffer = options.RedrawWhole ? null : SubBufferCopy.ForCurrentContext();
+        _renderer = new Renderer(_textures, _text, _particles, inPlace: _subBuffer is not null);
+        FitWindow();
         _presses = PressSources.Open(NativeWindowHandle, log);
     }
 
@@ -170,7 +170,8 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         {
             _lastDraw = now;
             Raylib.BeginDrawing();
-            var shown = _renderer.Present(focused, now, inParts: _subBuffer is not null);
+            // On a fixed step the ring breathes on the game's clock too, so a frame is the same every run.
+            var shown = _renderer.Present(_roots, focused, Options.FixedStep ? game.Clock.Time : now);
             if (screenshotDue) TakeScreenshot(Options.ScreenshotPath!);
             if (_subBuffer is { } copy)
             {

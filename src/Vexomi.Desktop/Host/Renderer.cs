@@ -7,11 +7,13 @@ namespace Vexomi.Desktop.Host;
 
 /// <summary>
 /// Draws the element tree on the letterboxed canvas: panels, pictures, labels, particles, with each
-/// element's pose and alpha composed through its parents. The picture is kept in an off-screen
-/// target, so when only animated elements move, just the part of the screen they cover (now and
-/// in the previous frame) is drawn again.
+/// element's pose and alpha composed through its parents. When only animated elements move, just
+/// the part of the screen they cover (now and in the previous frame) is drawn again: into the
+/// window's back buffer itself where that keeps its pixels between frames (<paramref name="inPlace"/>,
+/// see <see cref="SubBufferCopy"/>), else into an off-screen picture that is then copied whole to
+/// the back buffer.
 /// </summary>
-public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleField particles) : IDisposable
+public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleField particles, bool inPlace) : IDisposable
 {
     public const float CanvasWidth = 1280;
     public const float CanvasHeight = 720;
@@ -27,7 +29,7 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
     private float _top;
     private int _screenWidth;
     private int _screenHeight;
-    // What was drawn into the off-screen picture since it was last shown, and where the ring was shown.
+    // What was drawn since the window was last shown, and where the ring was shown.
     private Rectangle _damage;
     private Rectangle _ringShown;
 
@@ -43,8 +45,8 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
         _screenWidth = Math.Max(1, screenWidth);
         _screenHeight = Math.Max(1, screenHeight);
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
-        _target = LoadColourTarget(_screenWidth, _screenHeight);
-        _hasTarget = true;
+        _hasTarget = !inPlace;
+        if (_hasTarget) _target = LoadColourTarget(_screenWidth, _screenHeight);
     }
 
     /// <summary>
@@ -102,37 +104,35 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
     public Rectangle Screen => new(0, 0, _screenWidth, _screenHeight);
 
     /// <summary>
-    /// Shows the off-screen picture in the window's back buffer; call after BeginDrawing. All of it,
-    /// or with <paramref name="inParts"/> (a back buffer that keeps its pixels) only what changed
-    /// since the last call and where the focus ring is and was. Returns the part drawn, in whole
-    /// screen pixels.
+    /// Finishes the window's back buffer for showing; call after BeginDrawing. Copies the
+    /// off-screen picture into it, or, drawing in place, draws again what the focus ring covered
+    /// last. The ring goes over the picture, not into it: it moves every frame and must leave
+    /// nothing behind. Returns the part of the window that changed, in whole screen pixels.
     /// </summary>
-    public Rectangle Present(Element? focused, double seconds, bool inParts)
+    public Rectangle Present(Element[] roots, Element? focused, double seconds)
     {
         var ring = focused is null ? default : FocusRing.Extent(ScreenRect(focused), _view);
-        var region = Screen;
-        if (inParts)
+        if (inPlace)
         {
-            region = _damage;
-            Union(ref region, ring);
-            Union(ref region, _ringShown);
-            region = WholePixels(region);
+            if (_ringShown.Width > 0) Render(roots, _ringShown);
+            Union(ref _damage, ring);
         }
-        _damage = default;
+        else
+        {
+            // Copied as it is, not blended: what was drawn in translucent layers is already composed.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, _screenWidth, -_screenHeight), Vector2.Zero, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            _damage = Screen;
+        }
         _ringShown = ring;
-        if (region.Width <= 0 || region.Height <= 0) return default;
-        Rlgl.DrawRenderBatchActive();
-        if (inParts) Raylib.BeginScissorMode((int)region.X, (int)region.Y, (int)region.Width, (int)region.Height);
-        // Copied as it is, not blended: what was drawn in translucent layers is already composed.
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, _screenWidth, -_screenHeight), Vector2.Zero, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        // Over the picture, not in it: the ring moves every frame and must leave nothing behind.
         if (focused is not null) FocusRing.Draw(ScreenRect(focused), _view, seconds);
-        if (inParts) Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
-        return region;
+        var changed = WholePixels(_damage);
+        _damage = default;
+        return changed;
     }
 
     /// <summary>The rectangle grown to whole pixels and cut to the screen.</summary>
@@ -169,7 +169,7 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
         var y1 = MathF.Min(region.Y + region.Height, _screenHeight);
         if (x1 <= x0 || y1 <= y0) return;
         Union(ref _damage, new Rectangle(x0, y0, x1 - x0, y1 - y0));
-        Raylib.BeginTextureMode(_target);
+        if (!inPlace) Raylib.BeginTextureMode(_target);
         Raylib.BeginScissorMode((int)x0, (int)y0, (int)MathF.Ceiling(x1 - x0), (int)MathF.Ceiling(y1 - y0));
         Raylib.ClearBackground(Backdrop);
         DrawLetterbox(roots);
@@ -186,7 +186,8 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
                 if (root.Active) DrawChildren(root, Pose.Canvas(CanvasWidth, CanvasHeight), 1f);
             Raylib.EndScissorMode();
         }
-        Raylib.EndTextureMode();
+        if (inPlace) Rlgl.DrawRenderBatchActive();
+        else Raylib.EndTextureMode();
     }
 
     /// <summary>

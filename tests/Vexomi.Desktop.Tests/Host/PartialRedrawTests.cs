@@ -39,6 +39,7 @@ public sealed class PartialRedrawTests
     /// </summary>
     [Theory]
     [InlineData("menu, cars driving and the ads icon playing", "start\nwait 4.5")]
+    [InlineData("menu, the focus ring moved on from Play", "start\nwait 3.5\nkey tab\nwait 0.4\nkey tab\nwait 0.4")]
     [InlineData("catalogue, the browser just slid in", "start\nwait 3.2\ntap KatalogClick\nwait 2\ntap LaranganClick\nwait 1.5")]
     public async Task The_window_shows_the_frame_presented_whole(string moment, string script)
     {
