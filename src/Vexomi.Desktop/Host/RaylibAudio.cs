@@ -7,7 +7,9 @@ namespace Vexomi.Desktop.Host;
 /// <summary>
 /// Plays channels through raylib: looping channels as streams, others as sounds. Each channel
 /// keeps its own alias of a clip, so one clip can sound on two channels; muting sets the volume
-/// to zero and lets the clip run on.
+/// to zero and lets the clip run on. A clip's samples are kept only while a channel holds it:
+/// raylib keeps them as 32-bit stereo at the device's rate, 350 KB a second of voice, and a quiz
+/// reaches every sign's name in time.
 /// </summary>
 public sealed class RaylibAudio(AssetIndex assets) : IAudioBackend, IDisposable
 {
@@ -24,6 +26,9 @@ public sealed class RaylibAudio(AssetIndex assets) : IAudioBackend, IDisposable
     private readonly List<ChannelSound> _streams = [];
     // Every channel's stream or alias, so all of them can be let go before the sounds at exit.
     private readonly List<ChannelSound> _bound = [];
+
+    /// <summary>How many clips' samples are loaded.</summary>
+    internal int LoadedClips => _sounds.Count;
 
     /// <summary>Opens the sound device; false (and nothing else) when there is none.</summary>
     public static bool TryOpenDevice()
@@ -137,6 +142,8 @@ public sealed class RaylibAudio(AssetIndex assets) : IAudioBackend, IDisposable
         {
             Raylib.StopSound(state.Alias);
             Raylib.UnloadSoundAlias(state.Alias);
+            if (_bound.Exists(other => !other.IsStream && other.ClipId == state.ClipId) || !_sounds.Remove(state.ClipId, out var sound)) return;
+            Raylib.UnloadSound(sound);
         }
     }
 }
