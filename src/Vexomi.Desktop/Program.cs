@@ -2,6 +2,7 @@ using Vexomi.Desktop.Assets;
 using Vexomi.Desktop.Cli;
 using Vexomi.Desktop.Headless;
 using Vexomi.Desktop.Host;
+using Vexomi.Engine.Core;
 using Vexomi.Engine.Diagnostics;
 using Vexomi.Engine.Platform;
 using Vexomi.Engine.Preferences;
@@ -11,8 +12,15 @@ namespace Vexomi.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, prepare: null);
+
+    /// <summary>
+    /// The app, with <paramref name="prepare"/> given the game as it is made, before its first
+    /// scene (a test's way in to plant a fault; the app itself passes none).
+    /// </summary>
+    public static int Run(string[] args, Action<Game>? prepare)
     {
+        var crash = CrashPath.Install(Console.Error);
         var (options, exitCode) = CommandLine.Parse(args, Console.Out, Console.Error);
         if (options is null) return exitCode;
         if (EnvironmentValues.Problem() is { } problem)
@@ -23,7 +31,7 @@ public static class Program
         try
         {
             if (options.ContactSheetPath is { } sheet) return ContactSheet.Write(sheet, Console.Error);
-            return options.Headless ? RunHeadless(options) : RunWindow(options);
+            return options.Headless ? RunHeadless(options, crash, prepare) : RunWindow(options, crash, prepare);
         }
         catch (ScriptError e)
         {
@@ -35,30 +43,40 @@ public static class Program
             Console.Error.WriteLine($"vexomi: cannot write the contact sheet {options.ContactSheetPath}: {e.Message}");
             return 1;
         }
+        // Reported in the filter, before the stack unwinds: the window and the log are still open,
+        // and nothing disposed on the way out can stand between a crash and its report.
+        catch (Exception e) when (crash.Report(e))
+        {
+            return CrashPath.ExitCode;
+        }
     }
 
-    private static int RunHeadless(AppOptions options)
+    private static int RunHeadless(AppOptions options, CrashPath crash, Action<Game>? prepare)
     {
         if (options.MonkeyEvents is { } events) return RunMonkey(options, events);
         // Headless runs keep nothing unless a data directory is named, so scripts start from a known store.
         var dataDir = options.DataDir is null ? null : DataDirectory.Resolve(options.DataDir);
         using var logFile = new LogFile(dataDir);
+        crash.Watch(logFile);
         var log = new GameLog();
         log.AddSink(logFile.Write);
         var platform = new RecordingPlatform();
         var game = DesktopApp.Create(RunKind.Headless, SeedOf(options), log, platform, Engine.Audio.SilentAudio.Instance, PreferencesFile(dataDir, log), dataDir,
             DesktopApp.ProgressFile(dataDir, log), options.Classroom);
+        crash.Watch(game);
+        prepare?.Invoke(game);
         var driver = new VirtualFrameDriver(game);
         RunScript(options.ScriptPath!, driver, platform);
         game.Flush();
         return 0;
     }
 
-    private static int RunWindow(AppOptions options)
+    private static int RunWindow(AppOptions options, CrashPath crash, Action<Game>? prepare)
     {
         NativeMemoryTuning.Apply();
         var dataDir = DataDirectory.Resolve(options.DataDir);
         using var logFile = new LogFile(dataDir);
+        crash.Watch(logFile);
         var log = new GameLog();
         log.AddSink(logFile.Write);
         var assets = new AssetIndex(AssetIndex.DefaultRoot(), log);
@@ -73,6 +91,8 @@ public static class Program
         var platform = new DesktopPlatform { WindowId = host.NativeWindowId };
         var game = DesktopApp.Create(RunKind.Window, SeedOf(options), log, platform, host.Audio, PreferencesFile(dataDir, log), dataDir,
             DesktopApp.ProgressFile(dataDir, log), options.Classroom);
+        crash.Watch(game);
+        prepare?.Invoke(game);
         host.Attach(game);
 
         if (options.ScriptPath is { } script)

@@ -32,9 +32,11 @@ public sealed class LogFile : IDisposable
         }
     }
 
-    public void Write(LogLine line)
+    public void Write(LogLine line) => WriteEntry($"{(line.Level == LogLevel.Error ? "error" : "info")}: {line.Text}");
+
+    /// <summary>Writes the text as it is, over as many lines as it has (a crash report, say).</summary>
+    public void WriteEntry(string text)
     {
-        var text = $"{(line.Level == LogLevel.Error ? "error" : "info")}: {line.Text}";
         lock (_gate)
         {
             Console.Error.WriteLine(text);
@@ -53,7 +55,11 @@ public sealed class LogFile : IDisposable
 
     public void Dispose()
     {
-        lock (_gate) _writer?.Dispose();
+        lock (_gate)
+        {
+            _writer?.Dispose();
+            _writer = null;
+        }
     }
 
     // Only a regular file is appended to: a pipe put in its place would stop the app at start.

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Vexomi.Engine.Core;
 
 namespace Vexomi.Engine.Scheduling;
@@ -5,6 +6,8 @@ namespace Vexomi.Engine.Scheduling;
 /// <summary>
 /// Delayed calls by name. Never cancelled; they die with their owner. Due calls run earliest due
 /// first, ties in scheduling order; a call scheduled while calls run waits for a later frame.
+/// A call that throws does not rob the others due with it: they all run, then the fault goes on
+/// (several faults as one <see cref="AggregateException"/>).
 /// </summary>
 public sealed class DelayedCalls(GameClock clock)
 {
@@ -42,15 +45,22 @@ public sealed class DelayedCalls(GameClock clock)
         if (_due.Count == 0) return;
 
         _due.Sort(ByDueThenSequence);
-        try
+        List<Exception>? faults = null;
+        foreach (var call in _due)
         {
-            foreach (var call in _due)
-                if (!call.Owner.Destroyed) call.Operation.Run();
+            if (call.Owner.Destroyed) continue;
+            try
+            {
+                call.Operation.Run();
+            }
+            catch (Exception e)
+            {
+                (faults ??= []).Add(e);
+            }
         }
-        finally
-        {
-            _due.Clear();
-        }
+        _due.Clear();
+        if (faults is [var only]) ExceptionDispatchInfo.Throw(only);
+        if (faults is not null) throw new AggregateException("Several delayed calls failed in one frame.", faults);
     }
 
     private static long Moment(double due) => (long)Math.Round(due / DueTolerance);

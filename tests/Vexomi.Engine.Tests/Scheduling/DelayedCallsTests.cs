@@ -135,4 +135,34 @@ public sealed class DelayedCallsTests
         setup.Game.Frames(60);
         Assert.Empty(setup.Journal.Entries);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_call_that_throws_lets_the_others_due_with_it_run_then_its_fault_leaves_the_frame(int throwing)
+    {
+        var setup = new Setup("A", "B");
+        var faults = Enumerable.Range(0, throwing).Select(i => new InvalidOperationException($"fault {i}")).ToArray();
+        for (var i = 0; i < throwing; i++)
+        {
+            var fault = faults[i];
+            setup["A"].Operations.Register($"Throw{i}", () => throw fault);
+            setup["A"].Invoke($"Throw{i}", 0.5f);
+        }
+        setup["B"].Invoke(nameof(Probe.Ping), 0.5f);
+        setup["A"].Invoke(nameof(Probe.Pong), 0.5f);
+        setup.Game.Frames(29);
+
+        var thrown = Assert.ThrowsAny<Exception>(() => setup.Game.Frames(1));
+
+        Assert.Equal(["B.Ping", "A.Pong"], setup.Journal.Take());
+        // One fault leaves as itself, with the stack of the call that threw; several together.
+        if (throwing == 1)
+        {
+            Assert.Same(faults[0], thrown);
+            Assert.Contains(nameof(A_call_that_throws_lets_the_others_due_with_it_run_then_its_fault_leaves_the_frame), thrown.StackTrace);
+        }
+        else Assert.Equal(faults, Assert.IsType<AggregateException>(thrown).InnerExceptions);
+        Assert.Empty(setup.Game.Game.Scheduler.Pending);
+    }
 }
