@@ -119,7 +119,11 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         return new DesktopHost(options, log, assets, textures, font.Result);
     }
 
-    public unsafe ulong NativeWindowId => (ulong)Raylib.GetWindowHandle();
+    /// <summary>
+    /// The window system's id of the window (the X window on Linux, which <c>GetWindowHandle()</c>
+    /// is not: that is the window library's own pointer), or 0 if none was found.
+    /// </summary>
+    public ulong NativeWindowId => _presses.WindowId;
 
     private static unsafe nint NativeWindowHandle => (nint)Raylib.GetWindowHandle();
 

@@ -115,7 +115,8 @@ public sealed class RealWindow : IAsyncDisposable
         }
     }
 
-    private async Task<string> Window()
+    /// <summary>The app's X window id, as xdotool finds it by the process id (in decimal).</summary>
+    public async Task<string> Window()
     {
         if (_window is not null) return _window;
         var found = await Xdotool("search", "--sync", "--pid", _app.Id.ToString(CultureInfo.InvariantCulture));

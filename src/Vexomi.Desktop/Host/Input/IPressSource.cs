@@ -10,4 +10,10 @@ internal interface IPressSource : IDisposable
 {
     /// <summary>Adds the presses since the previous call to <paramref name="into"/>.</summary>
     void TakePresses(List<Vector2> into);
+
+    /// <summary>
+    /// The window system's own id of the window listened to (an X window id, a window handle),
+    /// or 0 when the source knows none.
+    /// </summary>
+    ulong WindowId { get; }
 }

@@ -11,6 +11,8 @@ internal sealed class PolledPresses : IPressSource
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) into.Add(Raylib.GetMousePosition());
     }
 
+    public ulong WindowId => 0;
+
     public void Dispose()
     {
     }

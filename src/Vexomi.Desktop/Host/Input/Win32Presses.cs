@@ -37,6 +37,8 @@ internal sealed unsafe partial class Win32Presses : IPressSource
         return null;
     }
 
+    public ulong WindowId => (ulong)_window;
+
     public void TakePresses(List<Vector2> into)
     {
         lock (Gate)

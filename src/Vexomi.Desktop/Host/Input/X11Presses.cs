@@ -21,11 +21,14 @@ internal sealed unsafe partial class X11Presses : IPressSource
     private readonly nint _display;
     private readonly int _opcode;
 
-    private X11Presses(nint display, int opcode)
+    private X11Presses(nint display, int opcode, nuint window)
     {
         _display = display;
         _opcode = opcode;
+        WindowId = window;
     }
+
+    public ulong WindowId { get; }
 
     /// <summary>Listens on this process's window, or says in <paramref name="failure"/> why it cannot.</summary>
     public static X11Presses? Open(out string? failure)
@@ -90,7 +93,7 @@ internal sealed unsafe partial class X11Presses : IPressSource
                 XCloseDisplay(display);
                 return null;
             }
-            return new X11Presses(display, opcode);
+            return new X11Presses(display, opcode, window);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
