@@ -43,18 +43,40 @@ public sealed class SvgRasterizer(string? boldFontPath, string? regularFontPath)
         {
             var rows = Math.Min(bandRows, height - top);
             var released = reserve(4L * width * rows);
-            var bitmap = new SKBitmap(new SKImageInfo(width, rows, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-            using (var canvas = new SKCanvas(bitmap))
+            Raster? band = null;
+            SKBitmap? bitmap = null;
+            try
             {
-                canvas.Clear(SKColors.Transparent);
-                canvas.Translate(0, -top);
-                canvas.Scale(width / bounds.Width, height / bounds.Height);
-                canvas.Translate(-bounds.Left, -bounds.Top);
-                canvas.DrawPicture(picture);
+                bitmap = NewBitmap(new SKImageInfo(width, rows, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+                using (var canvas = new SKCanvas(bitmap))
+                {
+                    canvas.Clear(SKColors.Transparent);
+                    canvas.Translate(0, -top);
+                    canvas.Scale(width / bounds.Width, height / bounds.Height);
+                    canvas.Translate(-bounds.Left, -bounds.Top);
+                    canvas.DrawPicture(picture);
+                }
+                band = new Raster(id, bitmap, top, height, released);
             }
-            yield return new Raster(id, bitmap, top, height, released);
+            finally
+            {
+                // A band that was never made gives its room back here, or the workers waiting for
+                // room would wait for an upload that never comes.
+                if (band is null)
+                {
+                    bitmap?.Dispose();
+                    released?.Invoke();
+                }
+            }
+            yield return band;
         }
     }
+
+    /// <summary>
+    /// Where a band's pixels come from; Skia throws when it cannot allocate them. A test fails
+    /// it to see what a failed band leaves behind.
+    /// </summary>
+    internal Func<SKImageInfo, SKBitmap> NewBitmap { get; init; } = info => new SKBitmap(info);
 
     private SKSvg Load(string path)
     {

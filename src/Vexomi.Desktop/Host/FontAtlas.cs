@@ -5,6 +5,10 @@ namespace Vexomi.Desktop.Host;
 /// <summary>
 /// The bundled font's glyphs rasterised into one atlas image. This is work for the processor only,
 /// so it is done on a worker while the window opens rather than in the way of the first frame.
+/// The worker calls only raylib's LoadFontData, GenImageFontAtlas, UnloadImage and ImageMipmaps:
+/// stb_truetype, memory and pixel loops, no OpenGL and no global state but the trace log level,
+/// which the window sets before it starts the worker. The texture is made on the main thread
+/// (<see cref="TextRenderer"/>).
 /// </summary>
 public sealed unsafe class FontAtlas
 {

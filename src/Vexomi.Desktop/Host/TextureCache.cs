@@ -26,6 +26,9 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
         // Released while still being made: freed the moment it is whole instead of lingering.
         public bool Unwanted;
         public bool Broken;
+        // Made again (for a new size) and failed: the texture it had stays, at its old size, and
+        // is not made again until it is released.
+        public bool KeepsOld;
         public long LastUsedMs;
     }
 
@@ -88,7 +91,7 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
     {
         var entry = EntryFor(id);
         entry.Unwanted = false;
-        if (entry.Pending || entry.Broken) return;
+        if (entry.Pending || entry.Broken || entry.KeepsOld) return;
         if (entry.Loaded && pixelWidth <= entry.Width * 1.02f && pixelHeight <= entry.Height * 1.02f
             && pixelWidth * 1.6f >= entry.Width && pixelHeight * 1.6f >= entry.Height) return;
         StartAtSize(id, entry, pixelWidth, pixelHeight);
@@ -116,7 +119,9 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
             var entry = EntryFor(failure.Id);
             DropBuilding(entry);
             entry.Pending = false;
-            entry.Broken = true;
+            // A picture on screen stays there, a little soft, rather than vanish.
+            if (entry.Loaded) entry.KeepsOld = true;
+            else entry.Broken = true;
             assets.ReportBroken(failure.Id, failure.Path, failure.Reason);
         }
         while (_ready.TryDequeue(out var raster))
@@ -125,7 +130,7 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
             {
                 var entry = EntryFor(raster.Id);
                 // The rest of a picture whose making failed half-way.
-                if (entry.Broken) continue;
+                if (!entry.Pending) continue;
                 if (raster.IsFirstBand)
                 {
                     DropBuilding(entry);
@@ -165,7 +170,7 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
         if (entry.Broken) return null;
         entry.LastUsedMs = Environment.TickCount64;
         entry.Unwanted = false;
-        if (!entry.Pending && (!entry.Loaded || pixelWidth > entry.Width * Sharper || pixelHeight > entry.Height * Sharper))
+        if (!entry.Pending && !entry.KeepsOld && (!entry.Loaded || pixelWidth > entry.Width * Sharper || pixelHeight > entry.Height * Sharper))
             StartAtSize(id, entry, pixelWidth, pixelHeight);
         if (entry.Loaded) return entry.Texture;
         if (!entry.Broken) _missing = true;
@@ -199,6 +204,7 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
             Raylib.UnloadTexture(entry.Texture);
             entry.Texture = default;
             entry.Loaded = false;
+            entry.KeepsOld = false;
             freed++;
         }
         return freed;
@@ -206,10 +212,12 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
 
     public void Dispose()
     {
-        // Skia must not be rasterising while the process tears down: that crashes at exit. Workers
-        // waiting for room would wait for uploads that no longer come, so they are let go first.
+        // Skia must not be rasterising while the process tears down (that crashes at exit), nor a
+        // worker hand in a band after what it goes into is freed: every worker is waited for,
+        // however long its picture takes. Workers waiting for room would wait for uploads that no
+        // longer come, so they are let go first; each then stops at its next band.
         _budget.Close();
-        SpinWait.SpinUntil(() => Volatile.Read(ref _inFlight) == 0, TimeSpan.FromSeconds(5));
+        SpinWait.SpinUntil(() => Volatile.Read(ref _inFlight) == 0);
         while (_ready.TryDequeue(out var raster)) raster.Dispose();
         foreach (var entry in _entries.Values)
         {

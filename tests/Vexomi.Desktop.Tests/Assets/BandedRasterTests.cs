@@ -1,5 +1,6 @@
 using SkiaSharp;
 using Vexomi.Desktop.Assets;
+using Vexomi.Desktop.Host;
 using Vexomi.Engine.Diagnostics;
 
 namespace Vexomi.Desktop.Tests.Assets;
@@ -61,6 +62,27 @@ public class BandedRasterTests
         band.Dispose();
         band.Dispose();
         Assert.Equal(1, released);
+    }
+
+    [Fact]
+    public void A_band_that_fails_after_its_room_was_taken_gives_the_room_back()
+    {
+        var budget = new RasterBudget(1 << 20);
+        var made = 0;
+        // The third band's pixels cannot be had, as when memory runs out.
+        var rasterizer = new SvgRasterizer(null, null)
+        {
+            NewBitmap = info => ++made == 3 ? throw new InvalidOperationException("no pixels") : new SKBitmap(info),
+        };
+        var bands = rasterizer.RasterizeInBands("bg-menu", Index.Picture("bg-menu")!, SvgRasterizer.Sized(256, 256), 64 * 1024, budget.Reserve);
+
+        Assert.Throws<InvalidOperationException>(() =>
+        {
+            foreach (var band in bands) band.Dispose();
+        });
+
+        Assert.Equal(3, made);
+        Assert.Equal(0, budget.Held);
     }
 
     private static (byte, byte, byte, byte) Rgba(SKColor c) => (c.Red, c.Green, c.Blue, c.Alpha);

@@ -26,7 +26,7 @@ public class TextureLifetimeTests
     public void A_new_scene_gets_its_pictures_made_and_the_pictures_only_the_last_scene_used_are_freed()
     {
         AppProcess.RequireDisplay();
-        WithWindow(() =>
+        TextureTesting.WithWindow(() =>
         {
             using var textures = new TextureCache(Assets, Rasterizer());
             var (art, game) = StartScene(textures, SceneNames.Splash);
@@ -38,7 +38,7 @@ public class TextureLifetimeTests
             game.EndFrame();
             Assert.Equal(SceneNames.Utama, game.CurrentScene!.Name);
             art.Update(game, 1f, 0.1);
-            WaitUntilIdle(textures);
+            TextureTesting.WaitUntilIdle(textures);
 
             Assert.False(textures.IsResident("bg-splash"), "the splash background stays after the splash is gone");
             Assert.False(textures.IsResident("maker-logo"));
@@ -58,7 +58,7 @@ public class TextureLifetimeTests
     public void A_picture_asked_for_before_it_is_ready_is_missing_until_it_arrives_then_shows_the_rasterised_pixels(string id, int width, int height, double allowedShare)
     {
         AppProcess.RequireDisplay();
-        WithWindow(() =>
+        TextureTesting.WithWindow(() =>
         {
             var rasterizer = Rasterizer();
             using var textures = new TextureCache(Assets, rasterizer);
@@ -67,7 +67,7 @@ public class TextureLifetimeTests
             Assert.True(textures.TakeMissing(), "a picture still being made must count as missing, so the host keeps the last frame");
             Assert.False(textures.TakeMissing(), "the flag is taken once");
 
-            WaitUntilIdle(textures);
+            TextureTesting.WaitUntilIdle(textures);
             var texture = textures.Get(id, width, height);
             Assert.NotNull(texture);
             Assert.False(textures.TakeMissing());
@@ -93,11 +93,11 @@ public class TextureLifetimeTests
     public void A_picture_no_element_uses_any_more_is_freed_after_a_while_but_not_while_it_is_still_drawn()
     {
         AppProcess.RequireDisplay();
-        WithWindow(() =>
+        TextureTesting.WithWindow(() =>
         {
             using var textures = new TextureCache(Assets, Rasterizer());
             textures.Get("sign-04", 200, 200);
-            WaitUntilIdle(textures);
+            TextureTesting.WaitUntilIdle(textures);
             Assert.True(textures.IsResident("sign-04"));
 
             // Drawn a moment ago: kept for a picture that may come back (the catalogue's last sign).
@@ -111,7 +111,7 @@ public class TextureLifetimeTests
             // Asked for again, it is made again rather than drawn from a freed texture.
             Assert.Null(textures.Get("sign-04", 200, 200));
             Assert.True(textures.TakeMissing());
-            WaitUntilIdle(textures);
+            TextureTesting.WaitUntilIdle(textures);
             Assert.NotNull(textures.Get("sign-04", 200, 200));
         });
     }
@@ -120,7 +120,7 @@ public class TextureLifetimeTests
     public void A_picture_kept_in_case_it_comes_back_goes_at_once_when_the_window_changes_size()
     {
         AppProcess.RequireDisplay();
-        WithWindow(() =>
+        TextureTesting.WithWindow(() =>
         {
             using var textures = new TextureCache(Assets, Rasterizer());
             var (art, game) = StartScene(textures, SceneNames.Utama);
@@ -141,7 +141,7 @@ public class TextureLifetimeTests
     public void A_picture_released_while_it_is_being_made_is_freed_once_whole_unless_asked_for_again()
     {
         AppProcess.RequireDisplay();
-        WithWindow(() =>
+        TextureTesting.WithWindow(() =>
         {
             using var textures = new TextureCache(Assets, Rasterizer());
             // The last screen's background, being made again for a bigger window as the screen goes.
@@ -150,7 +150,7 @@ public class TextureLifetimeTests
             Assert.Equal(0, textures.Release(new HashSet<string>(), TimeSpan.Zero));
             // The new screen wants one of them after all.
             textures.Prefetch("bg-play", 1920, 1080);
-            WaitUntilIdle(textures);
+            TextureTesting.WaitUntilIdle(textures);
 
             Assert.False(textures.IsResident("bg-katalog"), "a picture of a screen that is gone stayed once made");
             Assert.True(textures.IsResident("bg-play"));
@@ -162,7 +162,7 @@ public class TextureLifetimeTests
     public void The_main_thread_is_woken_as_each_band_arrives_and_sleeps_on_when_none_comes()
     {
         AppProcess.RequireDisplay();
-        WithWindow(() =>
+        TextureTesting.WithWindow(() =>
         {
             using var textures = new TextureCache(Assets, Rasterizer());
             Assert.False(textures.WaitForArrival(TimeSpan.FromMilliseconds(50)), "woken with nothing on its way");
@@ -189,7 +189,7 @@ public class TextureLifetimeTests
     public void Closing_while_workers_wait_for_room_to_upload_in_does_not_hang()
     {
         AppProcess.RequireDisplay();
-        WithWindow(() =>
+        TextureTesting.WithWindow(() =>
         {
             var textures = new TextureCache(Assets, Rasterizer());
             // Three full-screen pictures at 1920x1080, never uploaded: far more than the workers may
@@ -212,47 +212,7 @@ public class TextureLifetimeTests
         var game = DesktopApp.Headless(1, new MemoryPreferencesFile());
         game.Start(scene);
         art.Update(game, 1f, 0);
-        WaitUntilIdle(textures);
+        TextureTesting.WaitUntilIdle(textures);
         return (art, game);
-    }
-
-    private static void WaitUntilIdle(TextureCache textures)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
-        while (textures.Busy)
-        {
-            textures.UploadReady();
-            Assert.True(DateTime.UtcNow < deadline, "rasterising did not finish");
-            Thread.Sleep(5);
-        }
-        textures.UploadReady();
-    }
-
-    /// <summary>Runs the body with a small hidden window's OpenGL context current on one thread.</summary>
-    private static void WithWindow(Action body)
-    {
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-            Raylib.InitWindow(320, 180, "texture test");
-            try
-            {
-                Assert.True(Raylib.IsWindowReady(), "no OpenGL window on the test display");
-                body();
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-            finally
-            {
-                Raylib.CloseWindow();
-            }
-        });
-        thread.Start();
-        thread.Join();
-        if (failure is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();
     }
 }

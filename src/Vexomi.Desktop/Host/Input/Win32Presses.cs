@@ -14,9 +14,12 @@ internal sealed unsafe partial class Win32Presses : IPressSource
     private const uint WmLButtonDown = 0x0201;
     private const uint WmLButtonDblClk = 0x0203;
 
-    // One window per process; the procedure is a static function, so its state is too.
+    // One window per process; the procedure is a static function, so its state is too. A second
+    // Open would put its window in place of the first's and lose the first's own procedure, so
+    // only one source may hold the state at a time.
     private static readonly object Gate = new();
     private static readonly List<Vector2> Pending = [];
+    private static int _claimed;
     private static nint _original;
     private static nint _window;
 
@@ -27,15 +30,34 @@ internal sealed unsafe partial class Win32Presses : IPressSource
     public static Win32Presses? Open(nint window, out string? failure)
     {
         failure = null;
-        delegate* unmanaged<nint, uint, nint, nint, nint> procedure = &WindowProcedure;
-        _window = window;
-        // Known before ours is in place: a message may arrive while the procedure is being swapped.
-        _original = GetWindowLongPtrW(window, GwlpWndProc);
-        if (_original != 0 && SetWindowLongPtrW(window, GwlpWndProc, (nint)procedure) != 0) return new Win32Presses();
-        _original = 0;
-        failure = $"the window procedure could not be replaced (error {Marshal.GetLastPInvokeError()})";
-        return null;
+        if (!Claim())
+        {
+            failure = "another window's presses are read already (one window per process)";
+            return null;
+        }
+        var opened = false;
+        try
+        {
+            delegate* unmanaged<nint, uint, nint, nint, nint> procedure = &WindowProcedure;
+            _window = window;
+            // Known before ours is in place: a message may arrive while the procedure is being swapped.
+            _original = GetWindowLongPtrW(window, GwlpWndProc);
+            opened = _original != 0 && SetWindowLongPtrW(window, GwlpWndProc, (nint)procedure) != 0;
+            if (opened) return new Win32Presses();
+            _original = 0;
+            failure = $"the window procedure could not be replaced (error {Marshal.GetLastPInvokeError()})";
+            return null;
+        }
+        finally
+        {
+            if (!opened) Release();
+        }
     }
+
+    /// <summary>Takes the static state for one source; false while another holds it.</summary>
+    internal static bool Claim() => Interlocked.CompareExchange(ref _claimed, 1, 0) == 0;
+
+    internal static void Release() => Volatile.Write(ref _claimed, 0);
 
     public ulong WindowId => (ulong)_window;
 
@@ -53,6 +75,7 @@ internal sealed unsafe partial class Win32Presses : IPressSource
         if (_original == 0) return;
         SetWindowLongPtrW(_window, GwlpWndProc, _original);
         _original = 0;
+        Release();
     }
 
     [UnmanagedCallersOnly]
