@@ -9,6 +9,7 @@ using Vexomi.Engine.Audio;
 using Vexomi.Engine.Core;
 using Vexomi.Engine.Diagnostics;
 using Vexomi.Engine.UI;
+using Vexomi.Frame;
 
 namespace Vexomi.Desktop.Host;
 
@@ -24,9 +25,6 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     // How long the last frame stays up while a picture it needs is still being rasterised; after
     // that the frame is shown without it, so a slow machine still gets a picture.
     private const double MaxHold = 0.5;
-
-    // Rasterised while the window opens, so the first frame shows the splash.
-    private static readonly string[] SplashArt = ["bg-splash", "maker-logo", "logo", "loading-frame", "loading-fill"];
 
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly AssetIndex _assets;
@@ -97,10 +95,12 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         var rasterizer = new SvgRasterizer(assets.FontPath("Andika-Bold.ttf"), assets.FontPath("Andika-Regular.ttf"));
         var textures = new TextureCache(assets, rasterizer);
         var size = options.Window ?? new WindowSize(1280, 720);
-        var splashScale = MathF.Min(size.Width / Renderer.CanvasWidth, size.Height / Renderer.CanvasHeight);
-        foreach (var id in SplashArt) textures.PrefetchScaled(id, splashScale);
-        var font = FontAtlas.Start(assets.FontPath("Andika-Bold.ttf"));
+        var splashScale = MathF.Min(size.Width / GameOptions.CanvasWidth, size.Height / GameOptions.CanvasHeight);
+        // Rasterised while the window opens, so the first frame shows the splash.
+        foreach (var id in VexomiApp.FirstScenePictures()) textures.PrefetchScaled(id, splashScale);
+        // Before the font's worker starts: raylib's log level is the one global its work reads.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var font = FontAtlas.Start(assets.FontPath("Andika-Bold.ttf"));
         // No multisampling: the art comes anti-aliased from the rasteriser, and software OpenGL pays dearly for it.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(size.Width, size.Height, "Vexomi: Rambu Lalu Lintas");
@@ -274,7 +274,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         {
             var (x, y) = _renderer.ToCanvas(click);
             // A press in the letterbox around the canvas is no tap.
-            if (x is >= 0 and <= Renderer.CanvasWidth && y is >= 0 and <= Renderer.CanvasHeight) game.Input.Tap(x, y);
+            if (x is >= 0 and <= GameOptions.CanvasWidth && y is >= 0 and <= GameOptions.CanvasHeight) game.Input.Tap(x, y);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Vexomi.Engine.Core;
 using Vexomi.Engine.UI;
 using Color = Vexomi.Engine.UI.Color;
 
@@ -15,8 +16,9 @@ namespace Vexomi.Desktop.Host;
 /// </summary>
 public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleField particles, bool inPlace) : IDisposable
 {
-    public const float CanvasWidth = 1280;
-    public const float CanvasHeight = 720;
+    // The game's canvas, named short for the drawing below.
+    private const float CanvasWidth = GameOptions.CanvasWidth;
+    private const float CanvasHeight = GameOptions.CanvasHeight;
 
     private static readonly Raylib_cs.Color Backdrop = new(29, 53, 87, 255);
 

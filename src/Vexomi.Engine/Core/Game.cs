@@ -94,6 +94,18 @@ public sealed class Game
         foreach (var state in _kept) state.Flush();
     }
 
+    /// <summary>
+    /// The pictures a scene's content uses, in the order it names them, found by building it apart
+    /// from any running game: nothing of it starts and no frame runs.
+    /// </summary>
+    public static IReadOnlyList<string> PicturesOf(ISceneContent content)
+    {
+        var game = new Game(new GameOptions(), [content]);
+        var scene = new Scene(content.Name, GameOptions.CanvasWidth, GameOptions.CanvasHeight);
+        content.Build(new SceneBuilder(game, scene));
+        return [.. scene.Pictures.Keys];
+    }
+
     /// <summary>Loads the first scene at once.</summary>
     public void Start(string sceneName) => LoadNow(sceneName);
 

@@ -20,4 +20,7 @@ public static class VexomiApp
 
     /// <summary>Starts the app in the splash scene.</summary>
     public static void Start(Game game) => game.Start(SceneNames.Splash);
+
+    /// <summary>The pictures of the scene the app starts in, for a host to make before its first frame.</summary>
+    public static IReadOnlyList<string> FirstScenePictures() => Game.PicturesOf(new SplashScene());
 }

@@ -144,20 +144,15 @@ public sealed class PlayController : Behaviour
 
     /// <summary>
     /// The picture array of the category under "soal" and how many of its first pictures a
-    /// question draws from: a fixed bound per category, not the array's length.
+    /// question draws from: the category's size in the sign table, not the array's length.
     /// </summary>
-    private bool CategoryPictures(out Picture[] pictures, out int bound)
+    private bool CategoryPictures(out IReadOnlyList<Picture> pictures, out int bound)
     {
-        (pictures, bound) = Game.Prefs.GetString(PrefKeys.Soal) switch
-        {
-            "larangan" => (spriteLaranganTanya, 18),
-            "peringatan" => (spritePeringatanTanya, 29),
-            "perintah" => (spritePerintahTanya, 13),
-            "petunjuk" => (spritePetunjukTanya, 19),
-            _ => (Array.Empty<Picture>(), 0),
-        };
+        var range = SignTable.RangeOf(Game.Prefs.GetString(PrefKeys.Soal));
+        pictures = range is null ? [] : QuizArrays()[(int)range.Category];
+        bound = range?.Count ?? 0;
         // A scene short of pictures draws nothing rather than reading past its array.
-        return bound > 0 && pictures.Length >= bound;
+        return bound > 0 && pictures.Count >= bound;
     }
 
     private void TextPilihanA() => SlotLabel(objectImageA, 0);
@@ -170,11 +165,17 @@ public sealed class PlayController : Behaviour
 
     private void SlotLabel(ImageElement slot, int index)
     {
+        if (SignLookups.QuizLabel(slot.Picture, QuizArrays()) is { } label) textPertanyaan[index].Text = label;
+    }
+
+    /// <summary>The quiz picture arrays in the order of <see cref="SignTable.Categories"/>.</summary>
+    private IReadOnlyList<Picture>[] QuizArrays()
+    {
         _quizArrays[0] = spriteLaranganTanya;
         _quizArrays[1] = spritePeringatanTanya;
         _quizArrays[2] = spritePerintahTanya;
         _quizArrays[3] = spritePetunjukTanya;
-        if (SignLookups.QuizLabel(slot.Picture, _quizArrays) is { } label) textPertanyaan[index].Text = label;
+        return _quizArrays;
     }
 
     private void TextSoal()
@@ -197,17 +198,12 @@ public sealed class PlayController : Behaviour
 
     private void LogikaGantiPrefs() => NextCategory();
 
+    /// <summary>The category after the one under "soal", in table order and round again.</summary>
     private void NextCategory()
     {
-        var next = Game.Prefs.GetString(PrefKeys.Soal) switch
-        {
-            "larangan" => "peringatan",
-            "peringatan" => "perintah",
-            "perintah" => "petunjuk",
-            "petunjuk" => "larangan",
-            _ => null,
-        };
-        if (next is not null) Game.Prefs.SetString(PrefKeys.Soal, next);
+        if (SignTable.RangeOf(Game.Prefs.GetString(PrefKeys.Soal)) is not { } range) return;
+        var categories = SignTable.Categories;
+        Game.Prefs.SetString(PrefKeys.Soal, categories[((int)range.Category + 1) % categories.Count].Value);
     }
 
     private void RaycastEnable() => SetSlotsTappable(true);

@@ -39,8 +39,8 @@ public static class AlbumContent
         // Tells the child that a sticker waits to be stuck in.
         var newBadge = Ui.Image(buttonLayer, "album-new-badge", scene.Picture("star-on"), new Box(180, 290, 96, 96));
 
-        var album = Ui.Panel(albumLayer, "album", new Box(0, 0, GameOptions.CanvasWidth, GameOptions.CanvasHeight), Palette.Paper, active: false, radius: 0);
-        Ui.Image(album, null, scene.Picture("album-bg"), new Box(0, 0, GameOptions.CanvasWidth, GameOptions.CanvasHeight));
+        var album = Ui.Panel(albumLayer, "album", Box.Canvas, Palette.Paper, active: false, radius: 0);
+        Ui.Image(album, null, scene.Picture("album-bg"), Box.Canvas);
         var title = Ui.Text(album, null, "Album Stiker", new Box(300, 10, 680, 84), size: 62, colour: Palette.Grape, outline: Palette.Ink);
         var countPill = Ui.Panel(album, null, new Box(28, 14, 240, 84), Palette.Sun, radius: 42, border: Palette.Ink, borderWidth: 5);
         Ui.Image(countPill, null, scene.Picture("star-on"), new Box(8, 4, 76, 76));

@@ -27,10 +27,10 @@ public sealed class KatalogScene : ISceneContent
         var katalog = scene.Object("KatalogController");
         var c = new KatalogController();
 
-        Ui.Image(root, null, scene.Picture("bg-katalog"), new Box(0, 0, 1280, 720));
+        Ui.Image(root, null, scene.Picture("bg-katalog"), Box.Canvas);
 
         // Category menu: one card per category, in its sign colours, with a sample sign on it.
-        var panelMenu = Ui.Group(root, "panelMenu", new Box(0, 0, 1280, 720));
+        var panelMenu = Ui.Group(root, "panelMenu", Box.Canvas);
         var title = Ui.Text(panelMenu, null, "Katalog Rambu", new Box(290, 112, 700, 86), size: 64, colour: Palette.Sun, outline: Palette.Ink);
         var cards = new[]
         {
@@ -47,7 +47,7 @@ public sealed class KatalogScene : ISceneContent
 
         // Browser: the sign on a white card, where it stands in its category above it, its name
         // below, clear of the banner, previous and next at the sides; the mascot on the floor.
-        var panelKatalog = Ui.Group(root, "panelKatalog", new Box(0, 0, 1280, 720), active: false);
+        var panelKatalog = Ui.Group(root, "panelKatalog", Box.Canvas, active: false);
         var positionPill = Ui.Panel(panelKatalog, null, new Box(565, 14, 150, 60), Palette.Ink, radius: 30);
         positionPill.Tappable = false;
         var textPosition = Ui.Text(positionPill, "katalog-position", "", new Box(0, 0, 150, 60), size: 38, colour: Palette.White, outline: Palette.Ink);

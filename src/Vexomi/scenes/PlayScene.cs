@@ -31,7 +31,7 @@ public sealed class PlayScene : ISceneContent
         var play = scene.Object("PlayController");
         var c = new PlayController();
 
-        Ui.Image(root, null, scene.Picture("bg-play"), new Box(0, 0, 1280, 720));
+        Ui.Image(root, null, scene.Picture("bg-play"), Box.Canvas);
 
         // Top bar: back, the question as one line with a speaker to hear it again, the countdown
         // and the running score.
@@ -59,7 +59,7 @@ public sealed class PlayScene : ISceneContent
         textProgress.Align = TextAlign.Left;
 
         // Dims everything but the cards while the praise badge is up; it takes no taps.
-        var dim = Ui.Group(root, "praise-dim", new Box(0, 0, 1280, 720));
+        var dim = Ui.Group(root, "praise-dim", Box.Canvas);
         dim.Background = Color.Hex(Palette.InkDim);
         dim.CornerRadius = 0;
         dim.Alpha = 0;
@@ -230,7 +230,7 @@ public sealed class PlayScene : ISceneContent
     private static AnimationClip CardCheer(Element[] cards, Element[] glows, int right)
     {
         var card = cards[right];
-        var toMiddle = 640 - (card.X + CardSize / 2);
+        var toMiddle = GameOptions.CanvasWidth / 2 - (card.X + CardSize / 2);
         const float below = 340 - CardTop;
         var clip = new AnimationClip()
             .MoveY(card, Ease.OutQuad, new(0, 0), new(0.25f, -56), new(0.5f, 0), new(0.65f, -20), new(0.8f, 0),

@@ -13,7 +13,7 @@ public sealed class SplashScene : ISceneContent
     public void Build(SceneBuilder scene)
     {
         var root = scene.Root;
-        Ui.Image(root, null, scene.Picture("bg-splash"), new Box(0, 0, 1280, 720));
+        Ui.Image(root, null, scene.Picture("bg-splash"), Box.Canvas);
         var logo = Ui.Image(root, "maker-logo", scene.Picture("maker-logo"), new Box(430, 70, 420, 260));
         var title = Ui.Image(root, "logo", scene.Picture("logo"), new Box(400, 370, 480, 150));
 

@@ -33,7 +33,7 @@ public static class Ui
     /// <summary>A full-canvas dimmer behind a dialog; swallows taps aimed at what lies behind.</summary>
     public static Element Dimmer(Element parent, string? name, bool active = false)
     {
-        var dimmer = Panel(parent, name, new Box(0, 0, GameOptions.CanvasWidth, GameOptions.CanvasHeight), Palette.InkShade, active, radius: 0);
+        var dimmer = Panel(parent, name, Box.Canvas, Palette.InkShade, active, radius: 0);
         return dimmer;
     }
 

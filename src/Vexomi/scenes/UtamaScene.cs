@@ -30,7 +30,7 @@ public sealed class UtamaScene : ISceneContent
         // picture and the review request are left out of the screen.
         var classroom = AppMode.Of(scene.Game).Classroom;
 
-        Ui.Image(root, null, scene.Picture("bg-menu"), new Box(0, 0, 1280, 720));
+        Ui.Image(root, null, scene.Picture("bg-menu"), Box.Canvas);
         var logo = Ui.Image(root, "logo", scene.Picture("logo"), new Box(320, 16, 640, 200));
         var mascot = Ui.Image(root, "mascot", scene.Picture("mascot"), new Box(990, 230, 260, 320));
 
@@ -48,7 +48,7 @@ public sealed class UtamaScene : ISceneContent
         var shareAndRate = ShareAndRateButtons(scene, root, classroom);
         more.Active = adsIcon.Active = !classroom;
         foreach (var button in shareAndRate) button.Active = !classroom;
-        var albumButtonLayer = Ui.Group(root, null, new Box(0, 0, 1280, 720));
+        var albumButtonLayer = Ui.Group(root, null, Box.Canvas);
 
         // Settings: three big switches whose icons show the state.
         var settings = Ui.Dimmer(root, "objPengaturan");
@@ -64,7 +64,7 @@ public sealed class UtamaScene : ISceneContent
         PrivacyButton(scene, settingsCard, c);
 
         // Review request.
-        var reviewLayer = Ui.Group(root, null, new Box(0, 0, 1280, 720), active: !classroom);
+        var reviewLayer = Ui.Group(root, null, Box.Canvas, active: !classroom);
         var review = Ui.Dimmer(reviewLayer, "objReview");
         var reviewCard = Ui.Panel(review, null, new Box(290, 90, 700, 540), Palette.Cream, border: Palette.Ink, borderWidth: 6);
         Ui.Image(reviewCard, null, scene.Picture("review-art"), new Box(220, 20, 260, 200));
@@ -77,7 +77,7 @@ public sealed class UtamaScene : ISceneContent
         Ui.Text(reviewCard, null, "Sekarang", new Box(110, 480, 240, 44), size: 32, colour: Palette.Ink, outline: Palette.White);
         Ui.Text(reviewCard, null, "Nanti", new Box(350, 480, 240, 44), size: 32, colour: Palette.Ink, outline: Palette.White);
 
-        var album = AlbumContent.Build(scene, albumButtonLayer, Ui.Group(root, null, new Box(0, 0, 1280, 720)), asButton, asVoice);
+        var album = AlbumContent.Build(scene, albumButtonLayer, Ui.Group(root, null, Box.Canvas), asButton, asVoice);
 
         // Exit confirmation, with the promo picture of another app; on top, as the Back key deals with it first.
         var confirm = Ui.Dimmer(root, "objConfirmExit");

@@ -141,4 +141,20 @@ public sealed class SceneLoadTests
         Assert.NotSame(handles[0], handles[1]);
         Assert.Equal(handles[0].Id, handles[1].Id);
     }
+
+    [Fact]
+    public void A_scenes_pictures_are_found_by_building_it_apart_without_starting_anything()
+    {
+        var journal = new Journal();
+        var content = new SceneContent("S", s =>
+        {
+            s.Root.Add(new Engine.UI.ImageElement() { Picture = s.Picture("back") });
+            s.Object("A").Add(new Probe("A", journal));
+            s.Root.Add(new Engine.UI.ImageElement() { Picture = s.Picture("front") });
+            s.Picture("back");
+        });
+
+        Assert.Equal(["back", "front"], Game.PicturesOf(content));
+        Assert.DoesNotContain("A.Start", journal.Entries);
+    }
 }

@@ -24,6 +24,14 @@ public sealed class SplashTests
     }
 
     [Fact]
+    public void The_pictures_a_host_makes_before_the_first_frame_are_those_the_splash_shows()
+    {
+        var app = new AppHarness().Start();
+
+        Assert.Equal(app.Game.CurrentScene!.Pictures.Keys, VexomiApp.FirstScenePictures());
+    }
+
+    [Fact]
     public void The_makers_logo_is_on_screen_from_the_first_frame_and_springs_to_its_size()
     {
         var app = new AppHarness().Start();
