@@ -6,7 +6,8 @@ namespace Vexomi.Progress;
 
 /// <summary>
 /// What the child has learned, sign by sign, kept apart from the preferences in its own file. The
-/// quiz and the catalogue tell it what happened; the album reads it. A change is saved within
+/// quiz, the catalogue and practice tell it what happened; the album and practice read it. Missed
+/// signs move through the <see cref="Leitner"/> boxes by the UTC day. A change is saved within
 /// <see cref="SaveDelay"/> seconds of game time, at every scene load and when the app ends, by a
 /// <see cref="SaveSchedule"/>. Counts only grow, until a grown-up empties the album with
 /// <see cref="Reset"/>; they stop at the largest number the file holds, and a sign is never answered
@@ -28,6 +29,7 @@ public sealed class ProgressBook : IKeptState
         _time = time;
         _data = file.Load();
         _saving = new SaveSchedule("the album's progress", () => file.Save(_data), log);
+        BoxEarlierMisses();
     }
 
     public int Count => _data.Signs.Length;
@@ -44,6 +46,31 @@ public sealed class ProgressBook : IKeptState
 
     public SignProgress Of(int position) => _data.Signs[position];
 
+    /// <summary>Misses in the quiz (wrong or timed out) in this run, so a quiz can tell whether its round had any.</summary>
+    public int QuizMisses { get; private set; }
+
+    /// <summary>The UTC day that practice is scheduled by.</summary>
+    public DateOnly Today => DateOnly.FromDateTime(_time.GetUtcNow().UtcDateTime);
+
+    public int DueCount
+    {
+        get
+        {
+            var today = Today;
+            return _data.Signs.Count(s => Leitner.IsDue(s, today));
+        }
+    }
+
+    /// <summary>Table positions of the signs due today, most overdue first, then the lower box, then table order.</summary>
+    public List<int> DueSigns(int max)
+    {
+        var today = Today;
+        return [.. Enumerable.Range(0, _data.Signs.Length)
+            .Where(p => Leitner.IsDue(_data.Signs[p], today))
+            .OrderBy(p => _data.Signs[p].Due).ThenBy(p => _data.Signs[p].Box).ThenBy(p => p)
+            .Take(max)];
+    }
+
     /// <summary>A quiz's date on the clock of the machine, for a grown-up to read.</summary>
     public DateTimeOffset LocalTime(DateTimeOffset date) => TimeZoneInfo.ConvertTime(date, _time.LocalTimeZone);
 
@@ -54,8 +81,31 @@ public sealed class ProgressBook : IKeptState
     /// A question that named the sign was answered. Once the answers reach the largest count, the
     /// questions asked have stopped there too: answers are no longer counted, so they never pass them.
     /// </summary>
-    public void Answered(int position, bool right) => Change(position, s =>
-        (long)s.Right + s.Wrong >= int.MaxValue ? s : right ? s with { Right = s.Right + 1 } : s with { Wrong = s.Wrong + 1 });
+    public void Answered(int position, bool right)
+    {
+        var today = Today;
+        if (!right) QuizMisses++;
+        Change(position, s =>
+        {
+            var counted = (long)s.Right + s.Wrong >= int.MaxValue ? s : right ? s with { Right = s.Right + 1 } : s with { Wrong = s.Wrong + 1 };
+            return right ? Leitner.Known(counted, today) : Leitner.Missed(counted, today);
+        });
+    }
+
+    /// <summary>A question that named the sign ran out of time: a miss for practice, no answer for the counts.</summary>
+    public void TimedOut(int position)
+    {
+        QuizMisses++;
+        var today = Today;
+        Change(position, s => Leitner.Missed(s, today));
+    }
+
+    /// <summary>A practice question on the sign was answered; only its box moves, the quiz's counts stay the quiz's.</summary>
+    public void Practised(int position, bool right)
+    {
+        var today = Today;
+        Change(position, s => right ? Leitner.Known(s, today) : Leitner.Missed(s, today));
+    }
 
     /// <summary>The catalogue showed and named the sign.</summary>
     public void Seen(int position) => Change(position, s => s with { Seen = Grown(s.Seen) });
@@ -82,6 +132,20 @@ public sealed class ProgressBook : IKeptState
 
     /// <summary>Writes pending changes now. A failing disk is logged, never fatal.</summary>
     public void Flush() => _saving.Flush();
+
+    /// <summary>
+    /// A file from before the practice boxes knows misses but no boxes: each sign missed there
+    /// starts in the first box, due tomorrow, so nothing is due on the day the boxes arrive.
+    /// </summary>
+    private void BoxEarlierMisses()
+    {
+        var tomorrow = Today.AddDays(1);
+        for (var position = 0; position < _data.Signs.Length; position++)
+        {
+            var sign = _data.Signs[position];
+            if (sign.Wrong > 0 && !sign.InBoxes) Change(position, s => s with { Box = Leitner.FirstBox, Due = tomorrow });
+        }
+    }
 
     private void Change(int position, Func<SignProgress, SignProgress> change)
     {

@@ -7,10 +7,13 @@ namespace Vexomi.Progress;
 
 /// <summary>
 /// The text of progress.json: <c>{"signs": {"04": {"asked": 3, "right": 2, "wrong": 1, "seen": 5,
-/// "stuck": true}}, "quizzes": [{"date": "2026-12-23T17:00:00Z", "score": 80}]}</c>. Signs with
-/// nothing to tell are left out. What breaks the rules but leaves the rest sound is mended as it is
-/// read, with a note: a code that names no sign is dropped, answers beyond the questions asked
-/// count as asked, and only the latest <see cref="ProgressBook.KeptQuizzes"/> quizzes are kept.
+/// "stuck": true, "box": 2, "due": "2026-12-24"}}, "quizzes": [{"date": "2026-12-23T17:00:00Z", "score": 80}]}</c>.
+/// Signs with nothing to tell are left out; "box" and "due" only for signs in the practice boxes (a
+/// file from before them has neither). What breaks the rules but leaves the rest sound is mended as
+/// it is read, with a note: a code that names no sign is dropped, answers beyond the questions asked
+/// count as asked, a practice box that is not 1 to 5 with a due day is dropped (the sign's misses
+/// then box it as in a file from before the boxes), and only the latest
+/// <see cref="ProgressBook.KeptQuizzes"/> quizzes are kept.
 /// Anything else is damage.
 /// </summary>
 public sealed class ProgressJson : IKeptFormat<ProgressData>
@@ -18,6 +21,7 @@ public sealed class ProgressJson : IKeptFormat<ProgressData>
     public static readonly ProgressJson Format = new();
 
     private const string DateFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
+    private const string DueFormat = "yyyy-MM-dd";
 
     private ProgressJson() { }
 
@@ -47,6 +51,11 @@ public sealed class ProgressJson : IKeptFormat<ProgressData>
                 json.WriteNumber("wrong", sign.Wrong);
                 json.WriteNumber("seen", sign.Seen);
                 json.WriteBoolean("stuck", sign.Stuck);
+                if (sign.InBoxes)
+                {
+                    json.WriteNumber("box", sign.Box);
+                    json.WriteString("due", sign.Due.ToString(DueFormat, CultureInfo.InvariantCulture));
+                }
                 json.WriteEndObject();
             }
             json.WriteEndObject();
@@ -102,6 +111,7 @@ public sealed class ProgressJson : IKeptFormat<ProgressData>
         if (signs.ValueKind != JsonValueKind.Object) throw new InvalidDataException("\"signs\" is not an object");
         var unknown = new List<string>();
         var overAnswered = new List<string>();
+        var badBoxes = new List<string>();
         foreach (var entry in signs.EnumerateObject())
         {
             if (entry.Name.Length != 2 || !int.TryParse(entry.Name, NumberStyles.None, CultureInfo.InvariantCulture, out var position) || position >= into.Length)
@@ -122,11 +132,24 @@ public sealed class ProgressJson : IKeptFormat<ProgressData>
                 read = read with { Asked = (int)Math.Min(int.MaxValue, (long)read.Right + read.Wrong) };
                 if ((long)read.Right + read.Wrong > read.Asked) read = read with { Wrong = read.Asked - read.Right };
             }
+            if (sign.TryGetProperty("box", out var box))
+            {
+                if (Box(box, sign) is { } boxed) read = read with { Box = boxed.Box, Due = boxed.Due };
+                else badBoxes.Add(entry.Name);
+            }
             into[position] = read;
         }
         if (unknown.Count > 0) notes.Add($"{Listed(unknown)} {(unknown.Count == 1 ? "names" : "name")} no sign, dropped");
         if (overAnswered.Count > 0) notes.Add($"{Listed(overAnswered)} had more answers than questions, counted as asked");
+        if (badBoxes.Count > 0) notes.Add($"{Listed(badBoxes)} had a practice box that is not {Leitner.FirstBox} to {Leitner.LastBox} with a due day, dropped");
     }
+
+    private static (int Box, DateOnly Due)? Box(JsonElement box, JsonElement sign) =>
+        box.ValueKind == JsonValueKind.Number && box.TryGetInt32(out var value) && value is >= Leitner.FirstBox and <= Leitner.LastBox
+        && sign.TryGetProperty("due", out var due) && due.ValueKind == JsonValueKind.String
+        && DateOnly.TryParseExact(due.GetString(), DueFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var day)
+            ? (value, day)
+            : null;
 
     private static int Count(JsonElement sign, string name) =>
         sign.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var count) && count >= 0

@@ -326,7 +326,11 @@ public sealed class PlayController : Behaviour
         var prefs = Game.Prefs;
         prefs.SetInt(PrefKeys.Tanya, prefs.GetInt(PrefKeys.Tanya) + 1);
         // After the closing timeout the counter keeps being raised and set back; that ends nothing.
-        if (prefs.GetInt(PrefKeys.Tanya) <= 12) questionsEnded++;
+        if (prefs.GetInt(PrefKeys.Tanya) <= 12)
+        {
+            questionsEnded++;
+            if (SignLookups.QuestionPosition(textObject.Text) is { } missed) progress?.TimedOut(missed);
+        }
         if (prefs.GetInt(PrefKeys.Tanya) <= 11)
         {
             StopRoutine(nameof(LoseTime));

@@ -32,6 +32,7 @@ public sealed class JsonProgressFileTests : IDisposable
         var data = ProgressJson.Empty();
         data.Signs[0] = new SignProgress(3, 2, 1, 4, true);
         data.Signs[78] = new SignProgress(1, 0, 1, 0, false);
+        data.Signs[40] = new SignProgress(2, 1, 1, 0, false) { Box = 3, Due = new DateOnly(2026, 12, 31) };
         data.Quizzes.Add(new QuizRecord(Now, 90));
 
         File().Save(data);
@@ -142,6 +143,22 @@ public sealed class JsonProgressFileTests : IDisposable
         Assert.Contains("more answers than questions", Assert.Single(_lines).Text);
     }
 
+    [Theory]
+    [InlineData("a box below the first", "\"box\": 0, \"due\": \"2026-12-23\"")]
+    [InlineData("a box past the last", "\"box\": 6, \"due\": \"2026-12-23\"")]
+    [InlineData("a box as a text", "\"box\": \"2\", \"due\": \"2026-12-23\"")]
+    [InlineData("a box without a due day", "\"box\": 2")]
+    [InlineData("a due day with a time", "\"box\": 2, \"due\": \"2026-12-23T00:00:00Z\"")]
+    public void A_practice_box_that_cannot_be_read_is_dropped_with_one_line_and_the_counts_are_kept(string why, string box)
+    {
+        System.IO.File.WriteAllText(FilePath, $$"""{"signs": {"04": {"asked": 3, "right": 2, "wrong": 1, "seen": 5, "stuck": true, {{box}}}}}""");
+
+        var sign = File().Load().Signs[4];
+
+        Assert.True(new SignProgress(3, 2, 1, 5, true) == sign, why);
+        Assert.Contains("'04' had a practice box", Assert.Single(_lines).Text);
+    }
+
     [Fact]
     public void A_byte_order_mark_before_the_text_is_taken()
     {
@@ -171,7 +188,7 @@ public sealed class JsonProgressFileTests : IDisposable
         // Every sign asked, answered and seen as often as a count can hold, and every kept quiz: no file the app saves is bigger.
         var full = ProgressJson.Empty();
         for (var position = 0; position < full.Signs.Length; position++)
-            full.Signs[position] = new SignProgress(int.MaxValue, int.MaxValue - 1, 1, int.MaxValue, true);
+            full.Signs[position] = new SignProgress(int.MaxValue, int.MaxValue - 1, 1, int.MaxValue, true) { Box = Leitner.LastBox, Due = new DateOnly(2026, 12, 31) };
         System.IO.File.WriteAllBytes(FilePath, ProgressJson.Write(full));
         var book = new ProgressBook(File(), new FixedTime(Now), _log);
         for (var position = 0; position < full.Signs.Length; position++)
