@@ -46,7 +46,11 @@ public sealed class Invariants
         return null;
     }
 
-    /// <summary>Counts only grow, except across the parents' reset; no sign is answered more often than asked.</summary>
+    /// <summary>
+    /// Counts only grow, except across the parents' reset; no sign is answered more often than
+    /// asked; a sign once missed stays in the practice boxes, 1 to the last, and is never due
+    /// further off than the last box's interval.
+    /// </summary>
     private string? CheckAlbum(ProgressBook progress)
     {
         if (progress.Changes == _albumChanges) return null;
@@ -61,6 +65,10 @@ public sealed class Invariants
             _album[position] = now;
             if ((long)now.Right + now.Wrong > now.Asked)
                 return $"sign {position:00} was answered {now.Right} times right and {now.Wrong} wrong but asked only {now.Asked} times";
+            if (now.Box is < 0 or > Leitner.LastBox || before.InBoxes && !now.InBoxes && !reset || now.Wrong > 0 && !now.InBoxes)
+                return $"sign {position:00}'s practice box went from {before.Box} to {now.Box}, outside {Leitner.FirstBox} to {Leitner.LastBox}";
+            if (now.InBoxes && now.Due > progress.Today.AddDays(Leitner.DaysIn(Leitner.LastBox)))
+                return $"sign {position:00} is due on {now.Due:yyyy-MM-dd}, further off than the last box's {Leitner.DaysIn(Leitner.LastBox)} days";
             if (!reset && (now.Asked < before.Asked || now.Right < before.Right || now.Wrong < before.Wrong || now.Seen < before.Seen || before.Stuck && !now.Stuck))
                 return $"sign {position:00}'s counts went down from {before} to {now}";
         }

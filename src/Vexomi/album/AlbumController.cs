@@ -4,6 +4,8 @@ using Vexomi.Engine.Assets;
 using Vexomi.Engine.Audio;
 using Vexomi.Engine.Core;
 using Vexomi.Engine.UI;
+using Vexomi.Frame;
+using Vexomi.Practice;
 using Vexomi.Progress;
 using Vexomi.Services;
 using Vexomi.Signs;
@@ -36,6 +38,9 @@ public sealed class AlbumController : Behaviour
     public TextLabel[] quizLines = [];
     public TextLabel parentsSummary = null!;
     public Element resetConfirm = null!;
+    public Element latihButton = null!;
+    public TextLabel latihCount = null!;
+    public TextLabel parentsDue = null!;
     public Animator animAlbum = null!;
     public AudioChannel asButton = null!;
     public AudioChannel asVoice = null!;
@@ -45,6 +50,7 @@ public sealed class AlbumController : Behaviour
 
     private ProgressBook _progress = null!;
     private IGrownUpGate? _gate;
+    private LatihanTrip? _trip;
     private int _page;
 
     public bool IsOpen => album.Shown;
@@ -53,8 +59,15 @@ public sealed class AlbumController : Behaviour
     {
         _progress = Game.Services.Get<ProgressBook>();
         _gate = Game.Services.Find<IGrownUpGate>();
+        _trip = Game.Services.Find<LatihanTrip>();
         UpdateBadge();
         if (newBadge.Active) animAlbum.SetTrigger("badge_new");
+        // Back from practice opened here: the child lands where the round began.
+        if (_trip is { AlbumWaiting: true })
+        {
+            _trip.AlbumWaiting = false;
+            AlbumEnable();
+        }
     }
 
     public void AlbumClick()
@@ -90,6 +103,21 @@ public sealed class AlbumController : Behaviour
         bigName.Text = SignTable.Signs[position].CatalogueName;
         bigView.Active = true;
         animAlbum.SetTrigger("big_open");
+    }
+
+    /// <summary>Practice of the signs due; the button shows only while some are.</summary>
+    public void LatihClick()
+    {
+        ButtonPlay();
+        animAlbum.SetTrigger("latih_click");
+        Invoke(nameof(ToLatihan), 0.5f);
+    }
+
+    private void ToLatihan()
+    {
+        if (!album.Shown) return;
+        if (_trip is not null) _trip.FromAlbum = true;
+        Game.LoadScene(SceneNames.Latihan);
     }
 
     public void BigCloseClick()
@@ -241,6 +269,9 @@ public sealed class AlbumController : Behaviour
             ghosts[position].Active = !sign.Earned && sign.Seen > 0;
         }
         albumCount.Text = $"{_progress.EarnedCount}/{_progress.Count}";
+        var due = _progress.DueCount;
+        latihButton.Active = due > 0;
+        latihCount.Text = due.ToString(CultureInfo.InvariantCulture);
         UpdateBadge();
     }
 
@@ -264,7 +295,7 @@ public sealed class AlbumController : Behaviour
         for (var i = 0; i < practiseLines.Length; i++)
         {
             practiseLines[i].Text = i < practise.Count
-                ? $"{SignTable.Signs[practise[i].Position].CatalogueName}: salah {practise[i].Sign.Wrong}× dari {practise[i].Sign.Asked}"
+                ? $"{SignTable.Signs[practise[i].Position].CatalogueName}: salah {practise[i].Sign.Wrong}× dari {practise[i].Sign.Asked}{BoxText(practise[i].Sign)}"
                 : i == 0 ? "Belum ada jawaban yang salah." : "";
         }
         var quizzes = _progress.Quizzes;
@@ -275,7 +306,13 @@ public sealed class AlbumController : Behaviour
                 : i == 0 ? "Belum ada kuis yang selesai." : "";
         }
         parentsSummary.Text = $"Stiker {_progress.EarnedCount} dari {_progress.Count}, kuis selesai {quizzes.Count}";
+        var due = _progress.DueCount;
+        parentsDue.Text = due == 0 ? "Latihan hari ini: tidak ada rambu" : $"Latihan hari ini: {due} rambu";
     }
+
+    /// <summary>How far a missed sign has come in the practice boxes.</summary>
+    private static string BoxText(SignProgress sign) =>
+        sign.InBoxes ? $", kotak {sign.Box}/{Leitner.LastBox}" : "";
 
     private string QuizLine(QuizRecord quiz)
     {

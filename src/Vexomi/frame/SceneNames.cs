@@ -11,4 +11,7 @@ public static class SceneNames
     public const string Katalog = "Katalog";
 
     public const string Play = "Play";
+
+    /// <summary>Practice of the signs due, opened from the quiz's score panel or the album.</summary>
+    public const string Latihan = "Latihan";
 }

@@ -1,4 +1,5 @@
 using Vexomi.Engine.Core;
+using Vexomi.Practice;
 using Vexomi.Progress;
 using Vexomi.Scenes;
 
@@ -15,6 +16,7 @@ public static class VexomiApp
         var progress = game.Services.Find<ProgressBook>() ?? new ProgressBook(new MemoryProgressFile(), TimeProvider.System, game.Log);
         game.Services.Add(progress);
         game.Keep(progress);
+        game.Services.Add(new LatihanTrip());
         return game;
     }
 

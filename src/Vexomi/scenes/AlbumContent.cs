@@ -94,6 +94,15 @@ public static class AlbumContent
         Ui.Image(parentsCorner, null, scene.Picture("icon-parents"), new Box(10, 4, 72, 72));
         Ui.Text(parentsCorner, null, "Untuk Ayah dan Ibu", new Box(84, 0, 270, 80), size: 28, colour: Palette.Grape, outline: Palette.White);
 
+        // Practice of the signs due, with how many there are; shown only while some are.
+        var latih = Ui.Panel(album, "album-latih", new Box(870, 630, 386, 80), Palette.Coral, radius: 40, border: Palette.Ink, borderWidth: 5);
+        latih.OnTap(c, nameof(c.LatihClick));
+        Ui.Image(latih, null, scene.Picture("btn-latih"), new Box(6, 2, 76, 76));
+        Ui.Text(latih, null, "Latihan", new Box(84, 0, 200, 80), size: 40, colour: Palette.White, outline: Palette.Ink);
+        var latihBubble = Ui.Panel(latih, null, new Box(296, 8, 78, 64), Palette.Sun, radius: 32, border: Palette.Ink, borderWidth: 4);
+        latihBubble.Tappable = false;
+        var latihCount = Ui.Text(latihBubble, "album-latih-count", "0", new Box(0, 0, 78, 64), size: 36, colour: Palette.Ink, outline: Palette.White);
+
         var newBanner = Ui.Group(album, "album-new", new Box(440, 622, 400, 98), active: false);
         Ui.Image(newBanner, null, scene.Picture("album-new"), new Box(0, 0, 400, 98));
         var confetti = album.Add(new ParticleEffect("album-confetti", 60, 230, 1160, 360)
@@ -123,6 +132,9 @@ public static class AlbumContent
         c.quizLines = parents.Quizzes;
         c.parentsSummary = parents.Summary;
         c.resetConfirm = parents.Confirm;
+        c.latihButton = latih;
+        c.latihCount = latihCount;
+        c.parentsDue = parents.Due;
         c.asButton = asButton;
         c.asVoice = asVoice;
         c.acButton = scene.Clip("acButton");
@@ -137,7 +149,8 @@ public static class AlbumContent
             .Map("big_open", Clips.PopIn(bigCard, 0.4f))
             .Map("new_sticker", Clips.Together(Clips.PopIn(newBanner, 0.5f), Clips.Pulse(countPill, 1.25f)))
             .Map("parents_open", Clips.PopIn(parents.Card, 0.4f))
-            .Map("reset_ask", Clips.PopIn(parents.ConfirmCard, 0.4f));
+            .Map("reset_ask", Clips.PopIn(parents.ConfirmCard, 0.4f))
+            .Map("latih_click", Clips.Press(latih));
         for (var t = 0; t < tabs.Length; t++) anim.Map($"tab_click_{t}", Clips.Press(tabs[t]));
         for (var position = 0; position < stickers.Length; position++)
         {
@@ -165,7 +178,7 @@ public static class AlbumContent
         return (view, picture, name, card);
     }
 
-    private sealed record Parents(Element Page, Element Card, TextLabel[] Practise, TextLabel[] Quizzes, TextLabel Summary, Element Confirm, Element ConfirmCard);
+    private sealed record Parents(Element Page, Element Card, TextLabel[] Practise, TextLabel[] Quizzes, TextLabel Summary, TextLabel Due, Element Confirm, Element ConfirmCard);
 
     private static Parents ParentsPage(SceneBuilder scene, Element album, AlbumController c)
     {
@@ -182,6 +195,8 @@ public static class AlbumContent
             practise[i] = Ui.Text(card, $"album-practise-{i}", "", new Box(40, 190 + i * 72, 580, 68), size: 26, colour: Palette.Ink, outline: Palette.White);
             practise[i].Align = TextAlign.Left;
         }
+        var due = Ui.Text(card, "album-parents-due", "", new Box(40, 572, 740, 56), size: 30, colour: Palette.Grape, outline: Palette.White);
+        due.Align = TextAlign.Left;
         Ui.Text(card, null, "Kuis terakhir", new Box(660, 134, 500, 50), size: 36, colour: Palette.Blue, outline: Palette.White).Align = TextAlign.Left;
         var quizzes = new TextLabel[6];
         for (var i = 0; i < quizzes.Length; i++)
@@ -202,6 +217,6 @@ public static class AlbumContent
         Ui.Button(confirmCard, scene.Picture("btn-no"), 410, 210, 120, c, nameof(c.ResetNoClick), "album-reset-no");
         Ui.Text(confirmCard, null, "Ya", new Box(130, 336, 200, 44), size: 32, colour: Palette.Ink, outline: Palette.White);
         Ui.Text(confirmCard, null, "Tidak", new Box(370, 336, 200, 44), size: 32, colour: Palette.Ink, outline: Palette.White);
-        return new Parents(page, card, practise, quizzes, summary, confirm, confirmCard);
+        return new Parents(page, card, practise, quizzes, summary, due, confirm, confirmCard);
     }
 }

@@ -2,6 +2,7 @@ using Vexomi.Engine.Animation;
 using Vexomi.Engine.Core;
 using Vexomi.Engine.UI;
 using Vexomi.Frame;
+using Vexomi.Practice;
 using Vexomi.Quiz;
 using Vexomi.Services;
 using Vexomi.Signs;
@@ -212,6 +213,7 @@ public sealed class PlayScene : ISceneContent
         c.spriteProgress = [scene.Picture("dot-open"), scene.Picture("dot-done")];
         c.textResultWords = textResultWords;
         play.Add(c);
+        LatihanOfferContent.Build(scene, panelScore, c.asSound);
     }
 
     /// <summary>A new card rises and springs in, a little after the one before it.</summary>

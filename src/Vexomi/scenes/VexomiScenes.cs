@@ -1,4 +1,5 @@
 using Vexomi.Engine.Core;
+using Vexomi.Practice;
 
 namespace Vexomi.Scenes;
 
@@ -11,5 +12,6 @@ public static class VexomiScenes
         new UtamaScene(),
         new KatalogScene(),
         new PlayScene(),
+        new LatihanScene(),
     ];
 }

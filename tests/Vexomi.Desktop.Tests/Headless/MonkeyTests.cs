@@ -18,7 +18,7 @@ public class MonkeyTests
         var broken = monkey.Run(10_000);
 
         Assert.Null(broken);
-        Assert.Equal([SceneNames.Katalog, SceneNames.Play, SceneNames.Splash, SceneNames.Utama], monkey.ScenesVisited.Order());
+        Assert.Equal([SceneNames.Katalog, SceneNames.Latihan, SceneNames.Play, SceneNames.Splash, SceneNames.Utama], monkey.ScenesVisited.Order());
         Assert.True(monkey.Restarts > 0, "the monkey never quit the app, so restarts went untested");
     }
 
@@ -55,6 +55,22 @@ public class MonkeyTests
         var broken = monkey.Run(10);
 
         Assert.StartsWith("seed 98, event 1: sign 03 was answered 1 times right", broken);
+    }
+
+    [Fact]
+    public void A_practice_box_past_the_last_is_reported()
+    {
+        var monkey = new Monkey((store, progress, gameSeed) =>
+        {
+            var data = ProgressJson.Empty();
+            data.Signs[3] = new SignProgress(1, 0, 1, 0, false) { Box = Leitner.LastBox + 1, Due = new DateOnly(2026, 12, 21) };
+            progress.Save(data);
+            return DesktopApp.Headless(gameSeed, store, progress: progress);
+        }, seed: 97);
+
+        var broken = monkey.Run(10);
+
+        Assert.StartsWith("seed 97, event 1: sign 03's practice box went from 0 to 6", broken);
     }
 
     [Fact]

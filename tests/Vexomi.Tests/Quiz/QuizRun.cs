@@ -49,6 +49,9 @@ internal sealed class QuizRun
         return run;
     }
 
+    /// <summary>The quiz of an app the test has already brought into the quiz scene.</summary>
+    public static QuizRun Attach(AppHarness app) => new(app);
+
     /// <summary>The four cards as the screen has them, found by name, not through the controller's fields.</summary>
     public ImageElement[] Slots => [.. SlotNames.Select(App.El<ImageElement>)];
 

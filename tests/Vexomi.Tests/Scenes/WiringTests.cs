@@ -22,7 +22,7 @@ public sealed class WiringTests
 
     private static readonly NullabilityInfoContext Nullability = new();
 
-    public static TheoryData<string> Scenes => [SceneNames.Splash, SceneNames.Utama, SceneNames.Katalog, SceneNames.Play];
+    public static TheoryData<string> Scenes => [SceneNames.Splash, SceneNames.Utama, SceneNames.Katalog, SceneNames.Play, SceneNames.Latihan];
 
     [Theory]
     [MemberData(nameof(Scenes))]
@@ -96,6 +96,15 @@ public sealed class WiringTests
         }
         app.StartInMenu();
         if (sceneName == SceneNames.Utama) return app;
+        if (sceneName == SceneNames.Latihan)
+        {
+            Practice.LatihanRun.Miss(app.Game.Services.Get<Vexomi.Progress.ProgressBook>(), 12);
+            app.Tap("AlbumClick");
+            app.Wait(0.6);
+            app.Tap("album-latih");
+            app.WaitUntil(() => app.Scene == sceneName, 2);
+            return app;
+        }
         app.Tap(sceneName == SceneNames.Katalog ? "KatalogClick" : "PlayClick");
         app.WaitUntil(() => app.Scene == sceneName, 2);
         app.Wait(0.6);
