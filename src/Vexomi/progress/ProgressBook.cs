@@ -85,11 +85,10 @@ public sealed class ProgressBook : IKeptState
     {
         var today = Today;
         if (!right) QuizMisses++;
-        Change(position, s =>
-        {
-            var counted = (long)s.Right + s.Wrong >= int.MaxValue ? s : right ? s with { Right = s.Right + 1 } : s with { Wrong = s.Wrong + 1 };
-            return right ? Leitner.Known(counted, today) : Leitner.Missed(counted, today);
-        });
+        // An answer past the largest count is not counted, and a sign so worn moves no box either.
+        Change(position, s => (long)s.Right + s.Wrong >= int.MaxValue ? s
+            : right ? Leitner.Known(s with { Right = s.Right + 1 }, today)
+            : Leitner.Missed(s with { Wrong = s.Wrong + 1 }, today));
     }
 
     /// <summary>A question that named the sign ran out of time: a miss for practice, no answer for the counts.</summary>

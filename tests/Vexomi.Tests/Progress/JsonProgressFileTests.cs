@@ -151,7 +151,7 @@ public sealed class JsonProgressFileTests : IDisposable
     [InlineData("a due day with a time", "\"box\": 2, \"due\": \"2026-12-23T00:00:00Z\"")]
     public void A_practice_box_that_cannot_be_read_is_dropped_with_one_line_and_the_counts_are_kept(string why, string box)
     {
-        System.IO.File.WriteAllText(FilePath, $$"""{"signs": {"04": {"asked": 3, "right": 2, "wrong": 1, "seen": 5, "stuck": true, {{box}}}}}""");
+        System.IO.File.WriteAllText(FilePath, $$"""{"signs": {"04": {"asked": 3, "right": 2, "wrong": 1, "seen": 5, "stuck": true, {{box}}""" + "}}}");
 
         var sign = File().Load().Signs[4];
 
