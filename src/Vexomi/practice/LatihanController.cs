@@ -151,7 +151,7 @@ public sealed class LatihanController : Behaviour
         _asking = true;
         animLatihan.SetTrigger("cards_in");
         Invoke(nameof(SuaraTanyaAwal), 0.3f);
-        Invoke(nameof(SuaraNama), 2.7f);
+        Invoke(nameof(SuaraPertanyaan), 2.7f);
     }
 
     /// <summary>The sign on a random card, three other signs of its category on the rest.</summary>
@@ -174,7 +174,16 @@ public sealed class LatihanController : Behaviour
         for (var slot = 0; slot < latihanCards.Length; slot++) latihanCards[slot].Picture = signPictures[_cardSigns[slot]];
     }
 
-    private void SuaraTanyaAwal() => PlayVoice(acAwal);
+    // A child may answer before the question has been spoken: what is left of it is not said over the feedback.
+    private void SuaraTanyaAwal()
+    {
+        if (_asking) PlayVoice(acAwal);
+    }
+
+    private void SuaraPertanyaan()
+    {
+        if (_asking) SuaraNama();
+    }
 
     /// <summary>Hears the sign's name again while the question waits for an answer.</summary>
     public void ReplayClick()

@@ -52,6 +52,20 @@ public class ParentsPageTests
     }
 
     [Fact]
+    public void It_tells_how_many_signs_are_due_today_and_the_box_each_listed_sign_has_reached()
+    {
+        // Sign 21 missed three times: box 1, due today; sign 5 missed, then right: box 2, due tomorrow.
+        var run = AlbumRun.Open(progress: Practise);
+        run.OpenAlbum();
+
+        run.App.Tap("album-parents");
+
+        Assert.Equal("Latihan hari ini: 1 rambu", run.App.El<TextLabel>("album-parents-due").Text);
+        Assert.EndsWith(", kotak 1/5", run.App.El<TextLabel>("album-practise-0").Text);
+        Assert.EndsWith(", kotak 2/5", run.App.El<TextLabel>("album-practise-1").Text);
+    }
+
+    [Fact]
     public void Reset_empties_the_album_only_after_the_second_confirmation()
     {
         var run = AlbumRun.Open(progress: Practise);

@@ -69,6 +69,30 @@ public sealed class ClipGapTests
         AssertNothingCut(audio);
     }
 
+    [Fact]
+    public void Practice_lines_end_before_the_next_on_their_channel()
+    {
+        var audio = new RecordingAudio();
+        var run = Practice.LatihanRun.Start(new Vexomi.Progress.MemoryProgressFile(), new SteppedTime(Practice.LatihanRun.Monday),
+            progress: p => Practice.LatihanRun.Miss(p, 3, 20, 59), audio: audio);
+        run.EnterFromAlbum();
+        // Wrong, right, wrong: the longest names (03, 59) around both kinds of feedback, then the summary.
+        foreach (var right in new[] { false, true, false })
+        {
+            // The question is the prompt, then the name: the child hears both out.
+            run.WaitForCards();
+            run.App.WaitUntil(() => audio.Starts[^1].Clip == "acAwal", 1);
+            run.App.WaitUntil(() => audio.Starts[^1].Clip.StartsWith("voice-", StringComparison.Ordinal), 4);
+            WaitUntilQuiet(run.App, audio);
+            run.Answer(right);
+        }
+        run.WaitBack();
+
+        Assert.Contains(audio.Starts, s => s.Clip == "latihan-summary-1-3");
+        Assert.Contains(audio.Starts, s => s.Clip == "acOo");
+        AssertNothingCut(audio);
+    }
+
     private static void AssertNothingCut(RecordingAudio audio)
     {
         var cuts = new List<string>();

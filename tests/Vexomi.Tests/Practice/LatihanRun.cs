@@ -61,7 +61,7 @@ internal sealed class LatihanRun
     public string Text(string name) => App.El<TextLabel>(name).Text;
 
     /// <summary>Waits until the four cards take taps.</summary>
-    public void WaitForCards() => App.WaitUntil(() => Shown("latihan-ask") && App.El("latihan-card-0").TakesTaps, 10);
+    public void WaitForCards() => App.WaitUntil(() => Shown("latihan-ask") && App.El("latihan-card-0").TakesTaps, 14);
 
     /// <summary>The sign being practised, as the child is told it: by the name at the top.</summary>
     public int Asked() => SignTable.Signs.Single(s => s.CatalogueName == Text("latihan-name")).Position;
@@ -83,5 +83,5 @@ internal sealed class LatihanRun
     }
 
     /// <summary>Lets the summary speak and the round go back.</summary>
-    public void WaitBack() => App.WaitUntil(() => App.Scene == SceneNames.Utama, 12);
+    public void WaitBack() => App.WaitUntil(() => App.Scene == SceneNames.Utama, 16);
 }

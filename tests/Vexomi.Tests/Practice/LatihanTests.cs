@@ -74,11 +74,13 @@ public class LatihanTests
         Assert.False(run.App.El("LatihClick").Shown);
     }
 
-    [Fact]
-    public void A_wrong_answer_shows_and_names_the_right_card_and_keeps_the_sign_due()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_wrong_answer_shows_and_names_the_right_card_and_keeps_the_sign_due(bool classroom)
     {
         var time = new SteppedTime(LatihanRun.Monday);
-        var run = LatihanRun.Start(new MemoryProgressFile(), time, progress: p => LatihanRun.Miss(p, 30));
+        var run = LatihanRun.Start(new MemoryProgressFile(), time, classroom, p => LatihanRun.Miss(p, 30));
         run.EnterFromAlbum();
         var app = run.App;
         run.WaitForCards();
@@ -128,5 +130,82 @@ public class LatihanTests
         empty.App.Tap("AlbumClick");
         empty.App.Wait(0.6);
         Assert.False(empty.Shown("album-latih"));
+    }
+
+    [Fact]
+    public void Boxes_and_due_days_survive_a_restart_and_the_next_day_brings_the_sign_back()
+    {
+        var folder = Directory.CreateTempSubdirectory("vexomi-latihan-").FullName;
+        try
+        {
+            var time = new SteppedTime(LatihanRun.Monday);
+            var log = new Engine.Diagnostics.GameLog();
+            IProgressFile File() => new JsonProgressFile(Path.Combine(folder, JsonProgressFile.FileName), log, time);
+            var first = LatihanRun.Start(File(), time, progress: p => LatihanRun.Miss(p, 7, 66));
+            first.EnterFromAlbum();
+            Assert.Equal(7, first.Answer(right: true));
+            Assert.Equal(66, first.Answer(right: false));
+            first.WaitBack();
+            first.Progress.Flush();
+
+            var again = LatihanRun.Start(File(), time);
+            Assert.Equal((2, new DateOnly(2026, 12, 22)), (again.Progress.Of(7).Box, again.Progress.Of(7).Due));
+            Assert.Equal((1, new DateOnly(2026, 12, 21)), (again.Progress.Of(66).Box, again.Progress.Of(66).Due));
+            Assert.Equal([66], again.Progress.DueSigns(6));
+
+            time.Days(1);
+            var tomorrow = LatihanRun.Start(File(), time);
+            tomorrow.EnterFromAlbum();
+            Assert.Equal([66, 7], tomorrow.C.Round);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void An_answer_before_the_question_is_spoken_is_not_talked_over_by_the_rest_of_it()
+    {
+        var audio = new RecordingAudio();
+        var run = LatihanRun.Start(new MemoryProgressFile(), new SteppedTime(LatihanRun.Monday), progress: p => LatihanRun.Miss(p, 3, 4), audio: audio);
+        run.EnterFromAlbum();
+        run.WaitForCards();
+        var answered = run.App.Game.Clock.Time;
+
+        run.Answer(right: true);
+        run.App.Wait(4);
+
+        var after = audio.Starts.Where(s => s.Time > answered).Select(s => s.Clip).ToList();
+        Assert.DoesNotContain("acAwal", after);
+        Assert.DoesNotContain("voice-03", after);
+        Assert.Contains(after, c => c.StartsWith("praise-voice-", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Keys_play_it_the_ring_rests_on_the_sign_then_on_the_first_card_and_back_closes()
+    {
+        var run = LatihanRun.Start(new MemoryProgressFile(), new SteppedTime(LatihanRun.Monday), progress: p => LatihanRun.Miss(p, 50, 51));
+        var app = run.App;
+        run.EnterFromAlbum();
+        app.Wait(0.6);
+
+        app.Press(Engine.Input.Key.Tab);
+        Assert.Equal("latihan-picture", app.Game.Focus.Ringed?.Name);
+        run.WaitForCards();
+        app.Frames(1);
+        Assert.Equal("latihan-card-0", app.Game.Focus.Ringed?.Name);
+        app.Triggers();
+        var right = run.RightCard();
+        app.Press(new[] { Engine.Input.Key.One, Engine.Input.Key.Two, Engine.Input.Key.Three, Engine.Input.Key.Four }[right]);
+        Assert.Contains($"animLatihan:card_{right}_true", app.Triggers());
+
+        run.WaitForCards();
+        app.Frames(1);
+        Assert.Equal("latihan-card-0", app.Game.Focus.Ringed?.Name);
+        app.Back();
+        app.WaitUntil(() => app.Scene == SceneNames.Utama, 2);
+        Assert.True(run.Shown("album"));
+        Assert.Equal(1, run.Progress.DueCount);
     }
 }
