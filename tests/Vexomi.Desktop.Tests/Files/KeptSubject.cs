@@ -24,13 +24,13 @@ public sealed record KeptSubject(string FileName, int MaxBytes, string Good, Fun
     });
 
     public static readonly KeptSubject Progress = new(JsonProgressFile.FileName, ProgressJson.Format.MaxBytes,
-        """{"signs": {"05": {"asked": 2, "right": 1, "wrong": 1, "seen": 3, "stuck": true}}, "quizzes": []}""", (folder, log, time) =>
+        """{"signs": {"05": {"asked": 2, "right": 1, "wrong": 1, "seen": 3, "stuck": true, "box": 1, "due": "2024-03-05"}}, "quizzes": []}""", (folder, log, time) =>
         {
             var game = KeptRun.GameOver(log);
             var book = new ProgressBook(new JsonProgressFile(Path.Combine(folder, JsonProgressFile.FileName), log, time), time, log);
             game.Keep(book);
             return new KeptRun(game,
-                () => book.Of(5) == new SignProgress(2, 1, 1, 3, true),
+                () => book.Of(5) == new SignProgress(2, 1, 1, 3, true) { Box = 1, Due = new DateOnly(2024, 3, 5) },
                 () => book.Of(5).IsEmpty && book.Quizzes.Count == 0,
                 n => { while (book.Of(0).Seen < n) book.Seen(0); },
                 json => json.GetProperty("signs").GetProperty("00").GetProperty("seen").GetInt32());
