@@ -44,6 +44,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     private double _lastFrame;
     private double _lastDraw = double.NegativeInfinity;
     private long _drawnVersion = -1;
+    private long _drawnWhole = -1;
     private long _drawnMotion = -1;
     private readonly List<Element> _moved = [];
     private Element[] _roots = [];
@@ -159,7 +160,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         _sceneArt.Update(game, _renderer.ViewScale, now);
         var screenshotDue = Options.ScreenshotPath is not null && !ScreenshotTaken && game.Clock.Time >= Options.ScreenshotAfter;
         var drawStart = _clock.Elapsed.TotalSeconds;
-        var whole = Options.RedrawWhole || resized || uploaded || _incomplete || _particles.Alive || game.RenderVersion.Value != _drawnVersion || sceneChanged;
+        var whole = Options.RedrawWhole || resized || uploaded || _incomplete || _particles.Alive || game.RenderVersion.Whole != _drawnWhole || sceneChanged;
         var drew = Render(game, whole);
         // The ring breathes, so the screen changes every frame it is up, and once more as it goes.
         var focused = game.Focus.Ringed;
@@ -235,23 +236,28 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         return now - _holdingSince.Value < MaxHold;
     }
 
-    /// <summary>Brings the off-screen picture up to date: all of it, or only where animations moved things.</summary>
+    /// <summary>Brings the picture up to date: all of it, or only where animations moved things or elements changed.</summary>
     private bool Render(Game game, bool everything)
     {
         var scene = game.CurrentScene;
         if (_roots.Length != 2 || !ReferenceEquals(_roots[0], scene?.Root ?? game.Overlay)) _roots = [scene?.Root ?? game.Overlay, game.Overlay];
+        var version = game.RenderVersion;
+        _moved.Clear();
+        version.TakeChanged(_moved);
         if (everything)
         {
-            _drawnVersion = game.RenderVersion.Value;
-            _drawnMotion = game.RenderVersion.Motion;
+            _drawnVersion = version.Value;
+            _drawnWhole = version.Whole;
+            _drawnMotion = version.Motion;
             _drawnScene = scene;
             _renderer.RenderAll(_roots);
             return true;
         }
-        if (game.RenderVersion.Motion == _drawnMotion || scene is null) return false;
-        _drawnMotion = game.RenderVersion.Motion;
-        _moved.Clear();
-        foreach (var animator in scene.Animators) animator.CollectMoved(_moved);
+        if (version.Motion == _drawnMotion && version.Value == _drawnVersion) return false;
+        _drawnVersion = version.Value;
+        _drawnMotion = version.Motion;
+        if (scene is not null)
+            foreach (var animator in scene.Animators) animator.CollectMoved(_moved);
         return _renderer.RenderMoved(_roots, _moved);
     }
 

@@ -82,8 +82,8 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
     }
 
     /// <summary>
-    /// Draws again only where the moved elements (and everything under and over them) are now or
-    /// were at the last drawing; false when that region is empty.
+    /// Draws again only where the moved or changed elements (and everything under and over them)
+    /// are now or were at the last drawing; false when that region is empty.
     /// </summary>
     public bool RenderMoved(Element[] roots, List<Element> moved)
     {
@@ -91,7 +91,14 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
         var any = false;
         foreach (var element in moved)
         {
-            if (!element.Shown) { any |= Union(ref region, _drawnAt.GetValueOrDefault(element)); continue; }
+            // A layer filling the canvas is continued in the margins around it.
+            if (element is { Parent.Parent: null, X: 0, Y: 0, Width: CanvasWidth, Height: CanvasHeight })
+            {
+                region = Screen;
+                any = true;
+                break;
+            }
+            if (!element.Shown) { any |= WasDrawn(element, ref region); continue; }
             var parent = element.Parent;
             var pose = parent is null ? element.WorldPose() : Pose.Of(element, parent.WorldPose(), parent.Width, parent.Height);
             any |= Bounds(element, pose, ref region);
@@ -100,6 +107,15 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
         // A pixel of margin for anti-aliased edges.
         Render(roots, new Rectangle(MathF.Floor(region.X) - 2, MathF.Floor(region.Y) - 2, MathF.Ceiling(region.Width) + 4, MathF.Ceiling(region.Height) + 4));
         return true;
+    }
+
+    /// <summary>Where the element and everything in it were drawn last.</summary>
+    private bool WasDrawn(Element element, ref Rectangle region)
+    {
+        var any = Union(ref region, _drawnAt.GetValueOrDefault(element));
+        var children = element.Children;
+        for (var i = 0; i < children.Count; i++) any |= WasDrawn(children[i], ref region);
+        return any;
     }
 
     /// <summary>The whole window, in screen pixels.</summary>
@@ -265,7 +281,7 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!child.Active) { any |= Union(ref region, _drawnAt.GetValueOrDefault(child)); continue; }
+            if (!child.Active) { any |= WasDrawn(child, ref region); continue; }
             any |= Bounds(child, Pose.Of(child, pose, element.Width, element.Height), ref region);
         }
         return any;

@@ -250,14 +250,14 @@ public class Element
         child.Parent?._children.Remove(child);
         child.Parent = this;
         _children.Add(child);
-        Changed();
+        RenderVersion?.Bump();
         return child;
     }
 
     public void Remove(Element child)
     {
         if (_children.Remove(child)) child.Parent = null;
-        Changed();
+        RenderVersion?.Bump();
     }
 
     /// <summary>Binds a tap to a named operation of a behaviour, resolved now so a typo fails at load.</summary>
@@ -306,5 +306,5 @@ public class Element
     }
 
     /// <summary>Raised when something the host draws changes, so a still screen need not be redrawn.</summary>
-    protected void Changed() => RenderVersion?.Bump();
+    protected void Changed() => RenderVersion?.Bump(this);
 }

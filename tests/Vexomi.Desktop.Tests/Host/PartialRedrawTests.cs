@@ -11,6 +11,7 @@ namespace Vexomi.Desktop.Tests.Host;
 public sealed class PartialRedrawTests
 {
     [Theory]
+    [InlineData("splash, the loading bar filling", null, 1.8)]
     [InlineData("menu, cars driving and the ads icon playing", null, 4.5)]
     [InlineData("catalogue, the browser sliding in", "start\nwait 3.2\ntap KatalogClick\nwait 2\ntap LaranganClick\nwait 1.5\n", 5.6)]
     [InlineData("quiz, the cards flying in", "start\nwait 3.2\ntap PlayClick\nwait 2\n", 4.5)]
@@ -38,6 +39,7 @@ public sealed class PartialRedrawTests
     /// out, shows there as a stale or doubled picture.
     /// </summary>
     [Theory]
+    [InlineData("splash, the loading bar filling", "start\nwait 1.8")]
     [InlineData("menu, cars driving and the ads icon playing", "start\nwait 4.5")]
     [InlineData("menu, the focus ring moved on from Play", "start\nwait 3.5\nkey tab\nwait 0.4\nkey tab\nwait 0.4")]
     [InlineData("catalogue, the browser just slid in", "start\nwait 3.2\ntap KatalogClick\nwait 2\ntap LaranganClick\nwait 1.5")]

@@ -99,6 +99,37 @@ public sealed class RenderVersionTests
     }
 
     [Fact]
+    public void A_change_of_look_names_its_element_and_a_change_of_shape_or_too_many_changes_ask_for_everything()
+    {
+        var stage = new Stage();
+        var taken = new List<Element>();
+        stage.Version.TakeChanged(taken);
+        taken.Clear();
+        var whole = stage.Version.Whole;
+
+        stage.Image.Fill = 0.5f;
+        stage.Label.Text = "Halo";
+        stage.Label.Text = "Halo lagi";
+        stage.Version.TakeChanged(taken);
+        Assert.Equal(whole, stage.Version.Whole);
+        Assert.Equal(new Element[] { stage.Image, stage.Label }, taken.OrderBy(e => e.Name));
+
+        // Taken once: the host's next frame has nothing left to draw again.
+        taken.Clear();
+        stage.Version.TakeChanged(taken);
+        Assert.Empty(taken);
+
+        stage.Panel.Add(new Element("new"));
+        Assert.True(stage.Version.Whole > whole, "a child added asked for no whole drawing");
+
+        var many = Enumerable.Range(0, 100).Select(i => stage.Panel.Add(new Element($"e{i}"))).ToList();
+        stage.Version.TakeChanged(taken);
+        whole = stage.Version.Whole;
+        foreach (var element in many) element.X = 1;
+        Assert.True(stage.Version.Whole > whole, "a hundred changes at once asked for no whole drawing");
+    }
+
+    [Fact]
     public void Each_game_counts_its_own_changes()
     {
         var (one, other) = (new Stage(), new Stage());
