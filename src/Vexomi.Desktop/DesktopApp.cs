@@ -36,7 +36,8 @@ public static class DesktopApp
         }
         // The window shares, opens links and shows the privacy choice only after a grown-up answered the gate.
         var clipboard = new RaylibClipboard();
-        var gate = new ParentalGate(game, game.MainThread, new Random());
+        var gateLock = new GateLock(dataDir is null ? null : GateLockFile.In(dataDir), TimeProvider.System, log);
+        var gate = new ParentalGate(game, game.MainThread, new Random(), gateLock);
         game.Services.Add(gate);
         game.Services.Add<IGrownUpGate>(new GrownUpGate(gate));
         DesktopClients.AddTo(game, dataDir, clipboard, deterministic: false, gate, classroom);

@@ -3,58 +3,43 @@ using System.Globalization;
 namespace Vexomi.Desktop.Host;
 
 /// <summary>
-/// A grown-up sum: a times table from 6 to 9 or an addition of two two-digit numbers with a carry,
-/// written in digits, with six choices. The right value sits at a random rank among them, and
-/// the others lie at random distances, so neither position, rank nor spacing gives it away. Six,
-/// not four: a child who guesses, and asks again at once after every pass, gets through about once
-/// in five 30-second locks (a guess passes one time in six), safely under one in four.
+/// A grown-up sum, written in digits and typed on the gate's number pad: a number from 11 to 19
+/// times one from 3 to 9, or an addition of two two-digit numbers with a carry. The answer has two
+/// or three digits and is drawn evenly from about a hundred values, so a child who always types
+/// the same number seldom hits it; nothing on screen hints at it: the pad is the same for every question.
 /// </summary>
-public sealed record GateQuestion(string Text, int Answer, IReadOnlyList<int> Choices)
+public sealed record GateQuestion(string Text, int Answer)
 {
-    public const int ChoiceCount = 6;
+    private static readonly int[] Products = [.. Factors().Select(f => f.A * f.B).Distinct().Order()];
 
-    // Distractors lie at most this far from the answer, so none is obviously absurd.
-    private const int Spread = 12;
+    // A sum whose units add up to 19 would need a digit above 9.
+    private static readonly int[] Sums = [.. Enumerable.Range(51, 89).Where(s => s % 10 != 9)];
 
-    public static GateQuestion Draw(Random random)
+    public static GateQuestion Draw(Random random) => random.Next(2) == 0 ? Product(random) : Sum(random);
+
+    private static IEnumerable<(int A, int B)> Factors() =>
+        from a in Enumerable.Range(11, 9) from b in Enumerable.Range(3, 7) select (a, b);
+
+    // Each product as likely as any other, whichever way it can be made.
+    private static GateQuestion Product(Random random)
     {
-        var (text, answer) = random.Next(2) == 0 ? Product(random) : Sum(random);
-        var below = random.Next(ChoiceCount);
-        var choices = new List<int>(ChoiceCount) { answer };
-        choices.AddRange(Distances(random, below).Select(d => answer - d));
-        choices.AddRange(Distances(random, ChoiceCount - 1 - below).Select(d => answer + d));
-        for (var i = choices.Count - 1; i > 0; i--)
-        {
-            var j = random.Next(i + 1);
-            (choices[i], choices[j]) = (choices[j], choices[i]);
-        }
-        return new GateQuestion(text, answer, choices);
+        var product = Products[random.Next(Products.Length)];
+        var ways = Factors().Where(f => f.A * f.B == product).ToArray();
+        var (a, b) = ways[random.Next(ways.Length)];
+        return new(string.Create(CultureInfo.InvariantCulture, $"Berapa {a} × {b}?"), product);
     }
 
-    private static (string, int) Product(Random random)
+    // The units add up past ten, so the sum takes a moment's thought.
+    private static GateQuestion Sum(Random random)
     {
-        var a = 6 + random.Next(4);
-        var b = 6 + random.Next(4);
-        return (string.Create(CultureInfo.InvariantCulture, $"Berapa {a} × {b}?"), a * b);
+        var sum = Sums[random.Next(Sums.Length)];
+        var units = sum % 10;
+        var unitsA = units + 1 + random.Next(9 - units);
+        var unitsB = 10 + units - unitsA;
+        var tens = sum / 10 - 1;
+        var tensA = 2 + random.Next(tens - 2);
+        var a = tensA * 10 + unitsA;
+        var b = (tens - tensA) * 10 + unitsB;
+        return new(string.Create(CultureInfo.InvariantCulture, $"Berapa {a} + {b}?"), sum);
     }
-
-    private static (string, int) Sum(Random random)
-    {
-        // The units add up past ten, so the sum takes a moment's thought.
-        var unitsA = 2 + random.Next(8);
-        var unitsB = 10 - unitsA + random.Next(unitsA);
-        var a = (2 + random.Next(5)) * 10 + unitsA;
-        var b = (1 + random.Next(3)) * 10 + unitsB;
-        return (string.Create(CultureInfo.InvariantCulture, $"Berapa {a} + {b}?"), a + b);
-    }
-
-    private static IEnumerable<int> Distances(Random random, int count)
-    {
-        var picked = new HashSet<int>();
-        while (picked.Count < count) picked.Add(1 + random.Next(Spread));
-        return picked;
-    }
-
-    /// <summary>How many choices are smaller than the answer: 0 to 5.</summary>
-    public int Rank => Choices.Count(c => c < Answer);
 }

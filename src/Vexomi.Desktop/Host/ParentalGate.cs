@@ -9,76 +9,67 @@ namespace Vexomi.Desktop.Host;
 
 /// <summary>
 /// Before anything leaves the app, a grown-up question a young child cannot answer (see
-/// <see cref="GateQuestion"/>), tapped or typed. A right answer lets exactly the one action that
-/// asked go on; a wrong one locks the gate for 30 s of game time, with a countdown, and nothing
+/// <see cref="GateQuestion"/>), typed on an on-screen number pad or the keyboard. A right answer
+/// lets exactly the one action that asked go on; a wrong one shuts the gate for a time that grows
+/// with each wrong answer in a row (see <see cref="GateLock"/>), with a countdown, and nothing
 /// leaves the app meanwhile. Elements: "parental-gate" with "parental-gate-question",
-/// "parental-gate-target", "parental-gate-0".."parental-gate-5", "parental-gate-entry",
-/// "parental-gate-close" and, while locked, "parental-gate-lock". Runs on the main thread.
+/// "parental-gate-target", "parental-gate-key-0".."parental-gate-key-9", "parental-gate-key-erase",
+/// "parental-gate-key-ok", "parental-gate-entry" (the digits typed), "parental-gate-close" and,
+/// while locked, "parental-gate-lock". Runs on the main thread.
 /// </summary>
 public sealed class ParentalGate : IParentalGate
 {
-    public const double LockSeconds = 30;
+    /// <summary>Answers have two or three digits; a fourth is not taken.</summary>
+    public const int MaxDigits = 3;
 
-    private const int MaxDigits = 3;
+    private const float Key = 120;
+    private const float KeyGap = 16;
 
     private readonly Game _game;
     private readonly MainThreadQueue _mainThread;
     private readonly Random _random;
+    private readonly GateLock _lock;
     private readonly Element _panel;
     private readonly TextLabel _question;
     private readonly TextLabel _target;
     private readonly TextLabel _entry;
-    private readonly TextLabel _lock;
-    private readonly Element _choicesRow;
-    private readonly TextLabel[] _choices = new TextLabel[GateQuestion.ChoiceCount];
+    private readonly TextLabel _lockText;
+    private readonly Element _answerPart;
+    private readonly Element _pad;
+    private readonly List<Element> _keys = [];
     private GateQuestion? _asked;
     private Action? _pending;
     private string _typed = "";
-    private double _lockedUntil = double.NegativeInfinity;
     private bool _ticking;
 
-    /// <param name="game">Its overlay holds the gate; its clock times the lock.</param>
+    /// <param name="game">Its overlay holds the gate.</param>
     /// <param name="mainThread">Carries the countdown from frame to frame while the gate is locked.</param>
     /// <param name="random">The gate's own randomness, so the gate never changes what the game draws.</param>
-    public ParentalGate(Game game, MainThreadQueue mainThread, Random random)
+    /// <param name="gateLock">When the gate takes answers again, kept across runs.</param>
+    public ParentalGate(Game game, MainThreadQueue mainThread, Random random, GateLock gateLock)
     {
         _game = game;
         _mainThread = mainThread;
         _random = random;
-        var (panel, card) = OverlayUi.ModalCard(game.Overlay, "parental-gate", 190, 60, 900, 600);
-        Ui.Text(card, null, "Untuk Ayah dan Ibu", new Box(0, 20, 900, 60), size: 44, colour: Palette.Grape, outline: Palette.White);
-        _target = Quiet(Ui.Text(card, "parental-gate-target", "", new Box(40, 84, 820, 44), size: 30, colour: Palette.Ink, outline: Palette.White));
-        _question = Ui.Text(card, "parental-gate-question", "", new Box(0, 136, 900, 76), size: 60, colour: Palette.Ink, outline: Palette.White);
-        _choicesRow = Ui.Group(card, null, new Box(0, 230, 900, 130));
-        for (var i = 0; i < _choices.Length; i++)
-        {
-            var index = i;
-            var choice = _choicesRow.Add(new TextLabel($"parental-gate-{i}", 25 + i * 144, 0, 130, 130)
-            {
-                FontSize = 56,
-                Color = Color.White,
-                Outline = Color.Hex(Palette.Ink),
-                Background = Color.Hex(Palette.Steel),
-                CornerRadius = 32,
-                Border = Color.Hex(Palette.Ink),
-                BorderWidth = 5,
-            });
-            choice.OnTap(() =>
-            {
-                if (_asked is { } asked) Choose(asked.Choices[index]);
-            });
-            _choices[i] = choice;
-        }
-        _entry = Quiet(Ui.Text(card, "parental-gate-entry", "", new Box(40, 372, 820, 44), size: 30, colour: Palette.Ink, outline: Palette.White));
-        _lock = Ui.Text(card, "parental-gate-lock", "", new Box(60, 150, 780, 260), size: 40, colour: Palette.Terracotta, outline: Palette.White);
-        OverlayUi.TextButton(card, "parental-gate-close", "Batal", 300, 450, 300, 110, Palette.Terracotta, Close);
+        _lock = gateLock;
+        var (panel, card) = OverlayUi.ModalCard(game.Overlay, "parental-gate", 90, 30, 1100, 660);
+        Ui.Text(card, null, "Untuk Ayah dan Ibu", new Box(30, 20, 620, 60), size: 44, colour: Palette.Grape, outline: Palette.White);
+        _target = Quiet(Ui.Text(card, "parental-gate-target", "", new Box(30, 86, 620, 76), size: 28, colour: Palette.Ink, outline: Palette.White));
+        _answerPart = Ui.Group(card, null, new Box(0, 0, 1100, 660));
+        _question = Ui.Text(_answerPart, "parental-gate-question", "", new Box(30, 170, 620, 90), size: 64, colour: Palette.Ink, outline: Palette.White);
+        var field = Ui.Panel(_answerPart, null, new Box(140, 274, 400, 120), Palette.White, radius: 24, border: Palette.Ink, borderWidth: 5);
+        _entry = Ui.Text(field, "parental-gate-entry", "", new Box(0, 0, 400, 120), size: 80, colour: Palette.Ink, outline: Palette.White);
+        Quiet(Ui.Text(_answerPart, null, "Ketuk angkanya, lalu OK.", new Box(30, 404, 620, 50), size: 28, colour: Palette.Ink, outline: Palette.White));
+        _pad = BuildPad(card);
+        _lockText = Ui.Text(card, "parental-gate-lock", "", new Box(30, 170, 620, 290), size: 40, colour: Palette.Terracotta, outline: Palette.White);
+        OverlayUi.TextButton(card, "parental-gate-close", "Batal", 180, 510, 320, 110, Palette.Terracotta, Close);
         // While the gate is up it owns the keyboard: digits and Enter answer, Back takes back a
         // typed digit and, with none left, closes the gate.
         panel.OnKey = key => key switch
         {
-            >= Key.Zero and <= Key.Nine or >= Key.One and <= Key.Four => Press(DigitOf(key)),
-            Key.Enter => Press(GateKey.Enter),
-            Key.Back when _typed.Length > 0 => Press(GateKey.Erase),
+            _ when DigitOf(key) is { } digit => Press(digit),
+            Engine.Input.Key.Enter => Press(GateKey.Enter),
+            Engine.Input.Key.Back when _typed.Length > 0 => Press(GateKey.Erase),
             _ => false,
         };
         panel.OnBack = Close;
@@ -87,8 +78,6 @@ public sealed class ParentalGate : IParentalGate
     }
 
     public bool IsOpen => _panel.Active;
-
-    private bool Locked => _game.Clock.Time < _lockedUntil;
 
     public void Ask(GateTarget target, Action onPassed)
     {
@@ -101,7 +90,7 @@ public sealed class ParentalGate : IParentalGate
         Refresh();
     }
 
-    /// <summary>Digits and Enter answer by keyboard, Erase takes back a digit, Close closes. False when the gate is not up.</summary>
+    /// <summary>A key of the pad or the keyboard: digits, Enter (OK), Erase and Close. False when the gate is not up.</summary>
     public bool Press(GateKey key)
     {
         if (!IsOpen) return false;
@@ -112,43 +101,73 @@ public sealed class ParentalGate : IParentalGate
                 break;
             case GateKey.Erase when _typed.Length > 0:
                 _typed = _typed[..^1];
-                ShowTyped();
+                _entry.Text = _typed;
                 break;
-            case GateKey.Enter when _typed.Length > 0 && !Locked:
-                Choose(int.Parse(_typed, CultureInfo.InvariantCulture));
+            case GateKey.Enter when _typed.Length > 0 && !_lock.Locked:
+                Answer(int.Parse(_typed, CultureInfo.InvariantCulture));
                 break;
-            case >= GateKey.Digit0 and <= GateKey.Digit9 when _typed.Length < MaxDigits && !Locked:
+            case >= GateKey.Digit0 and <= GateKey.Digit9 when _typed.Length < MaxDigits && !_lock.Locked:
                 _typed += (char)('0' + (key - GateKey.Digit0));
-                ShowTyped();
+                _entry.Text = _typed;
                 break;
         }
         return true;
     }
 
-    private static GateKey DigitOf(Key key) => key switch
+    /// <summary>Three rows of digits from 1 and a last row of erase, 0 and OK, as on a phone: the same for every question.</summary>
+    private Element BuildPad(Element parent)
     {
-        Key.Zero => GateKey.Digit0,
-        Key.One => GateKey.Digit1,
-        Key.Two => GateKey.Digit2,
-        Key.Three => GateKey.Digit3,
-        Key.Four => GateKey.Digit4,
-        Key.Five => GateKey.Digit5,
-        Key.Six => GateKey.Digit6,
-        Key.Seven => GateKey.Digit7,
-        Key.Eight => GateKey.Digit8,
-        _ => GateKey.Digit9,
+        var pad = Ui.Group(parent, null, new Box(680, 40, 3 * Key + 2 * KeyGap, 4 * Key + 3 * KeyGap));
+        for (var digit = 1; digit <= 9; digit++) PadKey(pad, $"parental-gate-key-{digit}", digit.ToString(CultureInfo.InvariantCulture), (digit - 1) % 3, (digit - 1) / 3, Palette.Steel, GateKey.Digit0 + digit);
+        PadKey(pad, "parental-gate-key-erase", "Hapus", 0, 3, Palette.Terracotta, GateKey.Erase, size: 36);
+        PadKey(pad, "parental-gate-key-0", "0", 1, 3, Palette.Steel, GateKey.Digit0);
+        PadKey(pad, "parental-gate-key-ok", "OK", 2, 3, Palette.Teal, GateKey.Enter);
+        return pad;
+    }
+
+    private void PadKey(Element pad, string name, string text, int column, int row, string colour, GateKey key, float size = 64)
+    {
+        var button = pad.Add(new TextLabel(name, column * (Key + KeyGap), row * (Key + KeyGap), Key, Key)
+        {
+            Text = text,
+            FontSize = size,
+            Color = Color.White,
+            Outline = Color.Hex(Palette.Ink),
+            Background = Color.Hex(colour),
+            CornerRadius = 32,
+            Border = Color.Hex(Palette.Ink),
+            BorderWidth = 5,
+        });
+        button.OnTap(() => Press(key));
+        _keys.Add(button);
+    }
+
+    private static GateKey? DigitOf(Key key) => key switch
+    {
+        Engine.Input.Key.Zero => GateKey.Digit0,
+        Engine.Input.Key.One => GateKey.Digit1,
+        Engine.Input.Key.Two => GateKey.Digit2,
+        Engine.Input.Key.Three => GateKey.Digit3,
+        Engine.Input.Key.Four => GateKey.Digit4,
+        Engine.Input.Key.Five => GateKey.Digit5,
+        Engine.Input.Key.Six => GateKey.Digit6,
+        Engine.Input.Key.Seven => GateKey.Digit7,
+        Engine.Input.Key.Eight => GateKey.Digit8,
+        Engine.Input.Key.Nine => GateKey.Digit9,
+        _ => null,
     };
 
-    private void Choose(int value)
+    private void Answer(int value)
     {
-        if (!IsOpen || Locked || _asked is null) return;
+        if (!IsOpen || _lock.Locked || _asked is null) return;
         if (value != _asked.Answer)
         {
-            _lockedUntil = _game.Clock.Time + LockSeconds;
+            _lock.Wrong();
             _asked = null;
             Refresh();
             return;
         }
+        _lock.Right();
         var passed = _pending;
         Close();
         passed?.Invoke();
@@ -163,16 +182,16 @@ public sealed class ParentalGate : IParentalGate
     /// <summary>Shows the lock and its countdown, or a question once the lock is over.</summary>
     private void Refresh()
     {
-        var locked = Locked;
-        _lock.Active = locked;
-        _question.Active = !locked;
-        _choicesRow.Active = !locked;
-        _entry.Active = !locked;
+        var left = _lock.Left;
+        var locked = left > TimeSpan.Zero;
+        _lockText.Active = locked;
+        _answerPart.Active = !locked;
+        // A locked pad stays in its place, faded and deaf, so the card keeps its shape.
+        _pad.Alpha = locked ? 0.3f : 1;
+        foreach (var key in _keys) key.Tappable = !locked;
         if (locked)
         {
-            var left = (int)Math.Ceiling(_lockedUntil - _game.Clock.Time);
-            _lock.Text = string.Create(CultureInfo.InvariantCulture,
-                $"Jawabannya belum tepat. Istirahat sebentar, ya.\nCoba lagi dalam {left} detik.");
+            _lockText.Text = $"Jawabannya belum tepat. Istirahat sebentar, ya.\nCoba lagi dalam {Duration(left)}.";
             if (!_ticking)
             {
                 _ticking = true;
@@ -183,9 +202,18 @@ public sealed class ParentalGate : IParentalGate
         if (_asked is not null) return;
         _asked = GateQuestion.Draw(_random);
         _question.Text = _asked.Text;
-        for (var i = 0; i < _choices.Length; i++) _choices[i].Text = _asked.Choices[i].ToString(CultureInfo.InvariantCulture);
         _typed = "";
-        ShowTyped();
+        _entry.Text = "";
+    }
+
+    /// <summary>"45 detik", "1 menit 30 detik", "5 menit": whole seconds, rounded up.</summary>
+    public static string Duration(TimeSpan left)
+    {
+        var seconds = (int)Math.Ceiling(left.TotalSeconds);
+        var (minutes, rest) = (seconds / 60, seconds % 60);
+        var culture = CultureInfo.InvariantCulture;
+        if (minutes == 0) return string.Create(culture, $"{rest} detik");
+        return rest == 0 ? string.Create(culture, $"{minutes} menit") : string.Create(culture, $"{minutes} menit {rest} detik");
     }
 
     // One step a frame while the gate is up and locked: each drain runs what was posted before it.
@@ -194,9 +222,6 @@ public sealed class ParentalGate : IParentalGate
         _ticking = false;
         if (IsOpen) Refresh();
     }
-
-    private void ShowTyped() =>
-        _entry.Text = _typed.Length == 0 ? "Ketuk jawabannya, atau ketik lalu tekan Enter." : $"Jawaban: {_typed}  (tekan Enter)";
 
     private static TextLabel Quiet(TextLabel label)
     {

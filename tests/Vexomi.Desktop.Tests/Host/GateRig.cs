@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Vexomi.Desktop.Host;
 using Vexomi.Desktop.Tests.Standins;
@@ -5,14 +6,22 @@ using Vexomi.Engine.UI;
 
 namespace Vexomi.Desktop.Tests.Host;
 
-/// <summary>A rig with a parental gate on a seeded random, and a grown-up who reads its question.</summary>
+/// <summary>
+/// A rig with a parental gate on a seeded random and a wall clock that runs with the game's (from
+/// <paramref name="since"/> on, so a rig started again, as after a relaunch, carries on the same
+/// day), keeping its lock in <paramref name="dataDir"/> when given; and a grown-up who reads its question.
+/// </summary>
 internal sealed partial class GateRig
 {
+    public static readonly DateTimeOffset Morning = new(2026, 12, 25, 8, 0, 0, TimeSpan.Zero);
+
     /// <param name="setUp">Adds services to the rig before its scene starts.</param>
-    public GateRig(int seed = 5, Action<GateRig>? setUp = null, params Func<Engine.Core.Behaviour>[] objects)
+    public GateRig(int seed = 5, Action<GateRig>? setUp = null, string? dataDir = null, DateTimeOffset? since = null, params Func<Engine.Core.Behaviour>[] objects)
     {
         Rig = new StandinRig(objects);
-        Gate = new ParentalGate(Rig.Game, Rig.Queue, new Random(seed));
+        Clock = new GameWallClock(Rig.Game, since ?? Morning);
+        Lock = new GateLock(dataDir is null ? null : GateLockFile.In(dataDir), Clock, Rig.Log);
+        Gate = new ParentalGate(Rig.Game, Rig.Queue, new Random(seed), Lock);
         setUp?.Invoke(this);
         Rig.Start();
     }
@@ -20,6 +29,10 @@ internal sealed partial class GateRig
     public StandinRig Rig { get; }
 
     public ParentalGate Gate { get; }
+
+    public GateLock Lock { get; }
+
+    public GameWallClock Clock { get; }
 
     public string Text(string name) => ((TextLabel)Rig.Find(name)!).Text;
 
@@ -35,14 +48,16 @@ internal sealed partial class GateRig
         return match.Groups[2].Value == "×" ? a * b : a + b;
     }
 
-    public string[] Choices() => [.. Enumerable.Range(0, GateQuestion.ChoiceCount).Select(i => Text($"parental-gate-{i}"))];
+    /// <summary>Taps the digits on the pad, then OK.</summary>
+    public void TapAnswer(int value)
+    {
+        foreach (var digit in value.ToString(CultureInfo.InvariantCulture)) Rig.Tap($"parental-gate-key-{digit}");
+        Rig.Tap("parental-gate-key-ok");
+    }
 
-    public string ChoiceWith(Func<int, bool> wanted) =>
-        $"parental-gate-{Array.FindIndex(Choices(), c => wanted(int.Parse(c)))}";
+    public void TapRight() => TapAnswer(Answer());
 
-    public void TapRight() => Rig.Tap(ChoiceWith(c => c == Answer()));
-
-    public void TapWrong() => Rig.Tap(ChoiceWith(c => c != Answer()));
+    public void TapWrong() => TapAnswer(Answer() + 1);
 
     public void Type(string keys)
     {
@@ -51,4 +66,10 @@ internal sealed partial class GateRig
 
     /// <summary>Frames of game time (60 a second).</summary>
     public void Wait(double seconds) => Rig.Frames((int)Math.Round(seconds * 60));
+}
+
+/// <summary>A wall clock that runs with the game's clock, from a given instant.</summary>
+internal sealed class GameWallClock(Engine.Core.Game game, DateTimeOffset since) : TimeProvider
+{
+    public override DateTimeOffset GetUtcNow() => since + TimeSpan.FromSeconds(game.Clock.Time);
 }

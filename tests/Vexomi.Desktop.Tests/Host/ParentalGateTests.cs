@@ -53,30 +53,52 @@ public sealed class ParentalGateTests
     public void A_wrong_answer_locks_the_gate_for_thirty_seconds_with_a_countdown_and_no_link_leaves()
     {
         Ask(StoreLink);
-        var choices = _gate.Choices();
+        var question = _gate.Text("parental-gate-question");
         _gate.TapWrong();
 
         Assert.True(_gate.Rig.Shown("parental-gate"), "the gate stays up and says why");
         Assert.True(_gate.Rig.Shown("parental-gate-lock"));
         Assert.Contains("30 detik", _gate.Text("parental-gate-lock"));
-        Assert.False(_gate.Rig.Shown("parental-gate-0"));
+        Assert.False(_gate.Rig.Find("parental-gate-key-0")!.Tappable, "a locked pad takes no taps");
+        Assert.False(_gate.Rig.Shown("parental-gate-question"));
 
-        // Closing and asking again does not get round the lock; taps where the choices were do nothing.
+        // Closing and asking again does not get round the lock; taps where the pad was do nothing.
         _gate.Rig.Tap("parental-gate-close");
         Ask(StoreLink);
         Assert.True(_gate.Rig.Shown("parental-gate-lock"));
-        for (var i = 0; i < 10; i++) _gate.Rig.TapAt(640, 340);
-        _gate.Wait(29.5 - 12 / 60.0 - 1 / 60.0);
+        var (x, y, w, h) = _gate.Rig.Rect("parental-gate-key-5");
+        for (var i = 0; i < 10; i++) _gate.Rig.TapAt(x + w / 2, y + h / 2);
+        _gate.Wait(29.5 - 15 / 60.0 - 1 / 60.0);
         Assert.Contains("1 detik", _gate.Text("parental-gate-lock"));
         Assert.True(_gate.Rig.Shown("parental-gate-lock"));
         Assert.Empty(_platform.Record.TakeOpened());
 
         _gate.Wait(0.6);
         Assert.False(_gate.Rig.Shown("parental-gate-lock"));
-        Assert.True(_gate.Rig.Shown("parental-gate-0"));
-        Assert.NotEqual(choices, _gate.Choices());
+        Assert.True(_gate.Rig.Find("parental-gate-key-0")!.Tappable);
+        Assert.Equal("", _gate.Text("parental-gate-entry"));
+        Assert.NotEqual(question, _gate.Text("parental-gate-question"));
         _gate.TapRight();
         Assert.Equal([StoreLink], _platform.Record.TakeOpened());
+    }
+
+    [Fact]
+    public void Each_wrong_answer_in_a_row_locks_longer_and_a_right_one_starts_again_at_thirty_seconds()
+    {
+        Ask(StoreLink);
+        foreach (var (lockFor, says) in new[] { (30, "30 detik"), (60, "1 menit"), (120, "2 menit"), (300, "5 menit"), (300, "5 menit") })
+        {
+            _gate.TapWrong();
+            Assert.Contains(says, _gate.Text("parental-gate-lock"));
+            _gate.Wait(lockFor - 0.5);
+            Assert.True(_gate.Rig.Shown("parental-gate-lock"), $"still locked just before {lockFor} s");
+            _gate.Wait(0.6);
+            Assert.True(_gate.Rig.Shown("parental-gate-question"), $"open again after {lockFor} s");
+        }
+        _gate.TapRight();
+        Ask(StoreLink);
+        _gate.TapWrong();
+        Assert.Contains("30 detik", _gate.Text("parental-gate-lock"));
     }
 
     [Fact]
@@ -107,50 +129,50 @@ public sealed class ParentalGateTests
         Assert.True(_gate.Rig.Shown("parental-gate-lock"));
     }
 
-    [Theory]
-    [InlineData("the middle button")]
-    [InlineData("the middle value")]
-    [InlineData("a random button")]
-    public void A_child_tapping_for_two_hours_passes_at_most_one_try_in_four_and_misses_at_most_once_per_lock(string habit)
+    [Fact]
+    public void The_pad_takes_three_digits_at_most_erases_the_last_and_ok_with_nothing_typed_does_nothing()
     {
-        Func<Random, string> pick = habit switch
-        {
-            "the middle button" => _ => $"parental-gate-{GateQuestion.ChoiceCount / 2}",
-            "the middle value" => _ => _gate.ChoiceWith(c => c == _gate.Choices().Select(int.Parse).Order().ElementAt(GateQuestion.ChoiceCount / 2)),
-            _ => random => $"parental-gate-{random.Next(GateQuestion.ChoiceCount)}",
-        };
-        var random = new Random(3);
-        const double minutes = 120;
-        var (tries, passes) = (0, 0);
-        for (var t = 0.0; t < minutes * 60; t += 0.5)
-        {
-            // The moment a link opens, the child asks for the next one.
-            if (!_gate.Rig.Shown("parental-gate")) Ask(StoreLink);
-            if (_gate.Rig.Shown("parental-gate-0"))
-            {
-                _gate.Rig.Tap(pick(random));
-                tries++;
-            }
-            passes += _platform.Record.TakeOpened().Count;
-            _gate.Wait(0.5);
-        }
-
-        // At most one try in four passes, and every miss costs the whole lock.
-        Assert.True(passes * 4 <= tries, $"{habit}: {passes} of {tries} tries passed");
-        Assert.True(tries - passes <= minutes * 60 / ParentalGate.LockSeconds, $"{habit}: {tries - passes} misses in {minutes} minutes");
+        Ask(StoreLink);
+        _gate.Rig.Tap("parental-gate-key-ok");
+        Assert.False(_gate.Rig.Shown("parental-gate-lock"), "OK with nothing typed is no answer");
+        foreach (var key in new[] { "1", "2", "3", "4" }) _gate.Rig.Tap($"parental-gate-key-{key}");
+        Assert.Equal("123", _gate.Text("parental-gate-entry"));
+        _gate.Rig.Tap("parental-gate-key-erase");
+        Assert.Equal("12", _gate.Text("parental-gate-entry"));
     }
 
     [Fact]
-    public void The_gate_is_in_the_dump_with_its_question_choices_target_and_lock()
+    public void The_pad_is_the_same_for_every_question_so_nothing_on_it_points_to_the_answer()
+    {
+        string[] keys = [.. Enumerable.Range(0, 10).Select(d => $"parental-gate-key-{d}"), "parental-gate-key-erase", "parental-gate-key-ok"];
+        string Pad() => string.Join(";", keys.Select(k => $"{k}={_gate.Text(k)}@{_gate.Rig.Rect(k)}"));
+        Ask(StoreLink);
+        var first = Pad();
+        var questions = new HashSet<string>();
+        for (var i = 0; i < 20; i++)
+        {
+            questions.Add(_gate.Text("parental-gate-question"));
+            Assert.Equal(first, Pad());
+            _gate.TapRight();
+            Ask(StoreLink);
+        }
+        Assert.True(questions.Count > 10, $"only {questions.Count} different questions");
+    }
+
+    [Fact]
+    public void The_gate_is_in_the_dump_with_its_question_pad_entry_target_and_lock()
     {
         Ask(StoreLink);
+        _gate.Rig.Tap("parental-gate-key-7");
         var dump = System.Text.Json.JsonDocument.Parse(StateDump.Write(_gate.Rig.Game, _platform.Record)).RootElement;
         var elements = dump.GetProperty("elements");
         string Text(string name) => elements.GetProperty(name).GetProperty("text").GetString()!;
 
         Assert.True(elements.GetProperty("parental-gate").GetProperty("shown").GetBoolean());
         Assert.StartsWith("Berapa ", Text("parental-gate-question"));
-        Assert.Equal(_gate.Choices(), Enumerable.Range(0, GateQuestion.ChoiceCount).Select(i => Text($"parental-gate-{i}")));
+        foreach (var key in Enumerable.Range(0, 10).Select(d => d.ToString()).Append("erase").Append("ok"))
+            Assert.True(elements.GetProperty($"parental-gate-key-{key}").GetProperty("tappable").GetBoolean(), key);
+        Assert.Equal("7", Text("parental-gate-entry"));
         Assert.Contains("toko aplikasi", Text("parental-gate-target"));
         Assert.True(elements.GetProperty("parental-gate-close").GetProperty("tappable").GetBoolean());
         Assert.False(elements.GetProperty("parental-gate-lock").GetProperty("shown").GetBoolean());

@@ -18,13 +18,14 @@ public sealed class RealWindow : IAsyncDisposable
     private readonly Process _xvfb;
     private readonly Process _app;
     private readonly string _display;
-    private readonly string _dataDir = TestMachine.TempDir();
+    private readonly string _dataDir;
     private readonly CancellationTokenSource _timeout = new(Deadline);
     private string? _window;
 
-    private RealWindow(Process xvfb, string display, IReadOnlyDictionary<string, string>? environment, string windowSize, string[] arguments)
+    private RealWindow(Process xvfb, string display, IReadOnlyDictionary<string, string>? environment, string windowSize, string? dataDir, string[] arguments)
     {
         _xvfb = xvfb;
+        _dataDir = dataDir ?? TestMachine.TempDir();
         _display = display;
         var info = AppProcess.StartInfo(Path.Combine(AppProcess.AppFolder, "vexomi.dll"), ["--mute", "--window", windowSize, "--data-dir", _dataDir, "--script", "-", .. arguments]);
         info.Environment["DISPLAY"] = display;
@@ -37,7 +38,11 @@ public sealed class RealWindow : IAsyncDisposable
     public Task<string> Stderr { get; }
 
     /// <summary>A display of its own, and the app started on it in a window of that size, with any further arguments (the script not yet).</summary>
-    public static async Task<RealWindow> Open(IReadOnlyDictionary<string, string>? environment = null, string windowSize = "1280x720", params string[] arguments)
+    public static Task<RealWindow> Open(IReadOnlyDictionary<string, string>? environment = null, string windowSize = "1280x720", params string[] arguments) =>
+        OpenIn(null, environment, windowSize, arguments);
+
+    /// <summary>As <see cref="Open"/>, keeping the app's files in <paramref name="dataDir"/> (a new folder when null), so a second start finds them.</summary>
+    public static async Task<RealWindow> OpenIn(string? dataDir, IReadOnlyDictionary<string, string>? environment = null, string windowSize = "1280x720", params string[] arguments)
     {
         Require("Xvfb", "xvfb");
         Require("xdotool", "xdotool");
@@ -51,7 +56,7 @@ public sealed class RealWindow : IAsyncDisposable
         _ = server.StandardError.ReadToEndAsync();
         var number = await server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20));
         Assert.False(string.IsNullOrWhiteSpace(number), "Xvfb gave no display number");
-        return new RealWindow(server, ":" + number!.Trim(), environment, windowSize, arguments);
+        return new RealWindow(server, ":" + number!.Trim(), environment, windowSize, dataDir, arguments);
     }
 
     /// <summary>Runs script lines, then a dump, and returns that dump.</summary>
