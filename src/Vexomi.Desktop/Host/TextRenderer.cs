@@ -4,7 +4,7 @@ using Vexomi.Engine.UI;
 
 namespace Vexomi.Desktop.Host;
 
-/// <summary>Draws labels in the bundled font: wrapped to the label's width, outlined, aligned.</summary>
+/// <summary>Draws labels in the bundled font: wrapped to the label's width (see <see cref="TextWrap"/>), outlined, aligned.</summary>
 public sealed class TextRenderer : IDisposable
 {
     private const float LineHeight = 1.12f;
@@ -78,23 +78,7 @@ public sealed class TextRenderer : IDisposable
     private string[] Wrap(string text, float width, float size)
     {
         if (_wrapped.TryGetValue((text, width, size), out var lines)) return lines;
-        var result = new List<string>();
-        foreach (var paragraph in text.Split('\n'))
-        {
-            var line = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && width > 0 && Raylib.MeasureTextEx(_font, candidate, size, 0).X > width)
-                {
-                    result.Add(line);
-                    line = word;
-                }
-                else line = candidate;
-            }
-            result.Add(line);
-        }
-        lines = result.ToArray();
+        lines = [.. TextWrap.Lines(text, width, piece => Raylib.MeasureTextEx(_font, piece, size, 0).X)];
         if (_wrapped.Count > 2048) _wrapped.Clear();
         _wrapped[(text, width, size)] = lines;
         return lines;

@@ -5,18 +5,22 @@ namespace Vexomi.Desktop.Standins;
 
 /// <summary>
 /// The in-window consent form, in Indonesian: "consent-form" with "consent-agree",
-/// "consent-decline" and "consent-choice" (the current answer, when there is one). Built when first
-/// opened; main thread only.
+/// "consent-decline" and "consent-choice" (the current answer, when there is one). Back closes it,
+/// keeping the answer, only when it was opened to be looked at again (from the settings); a form the
+/// consent flow waits for must be answered. Built when first opened; main thread only.
 /// </summary>
 internal sealed class ConsentForm(Element overlay, Action<string> answered)
 {
     private Element? _form;
     private TextLabel? _current;
+    private bool _closable;
 
     public bool IsUp => _form is { Active: true };
 
-    public void Open(string? choice)
+    /// <param name="closable">Whether Back may close it; once opened to be answered, it stays so until answered.</param>
+    public void Open(string? choice, bool closable)
     {
+        _closable = closable && !(IsUp && !_closable);
         _form ??= Build();
         _current!.Text = choice switch
         {
@@ -49,7 +53,10 @@ internal sealed class ConsentForm(Element overlay, Action<string> answered)
         // Equal in size, colour and weight: neither answer is the one the form leans to.
         OverlayUi.TextButton(card, "consent-agree", "Setuju", 110, 500, 360, 110, Palette.Steel, () => answered(ConsentJson.Agree));
         OverlayUi.TextButton(card, "consent-decline", "Tidak setuju", 530, 500, 360, 110, Palette.Steel, () => answered(ConsentJson.Decline));
-        // No Back action: the form must be answered, so Back does nothing while it is up.
+        dimmer.OnBack = () =>
+        {
+            if (_closable) Close();
+        };
         dimmer.Active = false;
         return dimmer;
     }

@@ -71,7 +71,7 @@ public sealed class FileConsentClient : IConsentClient, IPrivacyOptions
     {
         // Read now, on the main thread: whether the form will be needed is known before the first frame.
         var required = _state.Requested(request.ConsentDebugSettings?.DebugGeography == DebugGeography.EEA, File.Choice);
-        if (required) Open();
+        if (required) _form.Open(_state.Choice, closable: false);
         _delivery.Later(() =>
         {
             _state.MarkUpdated();
@@ -79,11 +79,11 @@ public sealed class FileConsentClient : IConsentClient, IPrivacyOptions
         });
     }
 
-    /// <summary>Shows the form again with the current answer, once the gate is passed.</summary>
+    /// <summary>Shows the form again with the current answer, once the gate is passed; Back closes it keeping the answer.</summary>
     public void ShowPrivacyOptions()
     {
-        if (_parentalGate is null) Open();
-        else _parentalGate.Ask(GateTarget.Privacy, Open);
+        if (_parentalGate is null) OpenFromSettings();
+        else _parentalGate.Ask(GateTarget.Privacy, OpenFromSettings);
     }
 
     public bool IsConsentFormAvailable() => _state.Updated;
@@ -104,10 +104,11 @@ public sealed class FileConsentClient : IConsentClient, IPrivacyOptions
     // The form may be up already, and answered, by the time the show reaches the main thread.
     private void OpenForShow()
     {
-        if (_state.AwaitsDismissal) Open();
+        if (_state.AwaitsDismissal) _form.Open(_state.Choice, closable: false);
     }
 
-    private void Open() => _form.Open(_state.Choice);
+    // Back closes it and keeps the choice, unless the consent flow is waiting for an answer.
+    private void OpenFromSettings() => _form.Open(_state.Choice, closable: !_state.AwaitsDismissal);
 
     /// <summary>An answer to the form, whichever way it was opened; a pending show completes with it.</summary>
     private void Answer(string choice)

@@ -64,7 +64,7 @@ public sealed partial class GateWindowTests : IDisposable
     private static bool Shown(JsonElement dump, string name) => El(dump, name).GetProperty("shown").GetBoolean();
 
     [Fact]
-    public async Task Escape_closes_the_gate_and_typed_digits_with_enter_pass_it_to_a_failing_opener_that_says_so()
+    public async Task Escape_closes_the_gate_and_typed_digits_with_enter_pass_it_to_a_failing_opener_that_says_so_and_escape_closes_that()
     {
         AppProcess.RequireDisplay();
         Script("xdg-open", "exit 1");
@@ -97,6 +97,13 @@ public sealed partial class GateWindowTests : IDisposable
         Assert.True(Shown(passed, "link-failed"));
         Assert.Contains(StoreLinks.OwnWebPage, El(passed, "link-failed").GetProperty("text").GetString());
         Assert.True(El(passed, "link-failed-copy").GetProperty("tappable").GetBoolean());
+
+        // Back closes the message, and only the message.
+        Keys("Escape");
+        Say("wait 1");
+        var dismissed = await Dump();
+        Assert.False(Shown(dismissed, "link-failed"));
+        Assert.False(Shown(dismissed, "objConfirmExit"), "Escape reached the menu beneath the message");
         _app.StandardInput.Close();
         await _app.WaitForExitAsync();
     }

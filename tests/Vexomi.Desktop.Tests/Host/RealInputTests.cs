@@ -113,6 +113,30 @@ public class RealInputTests
     }
 
     [Fact]
+    public async Task Escape_closes_the_privacy_form_opened_from_the_settings_and_keeps_the_choice()
+    {
+        using var data = AppProcess.TempFolder();
+        var consent = data.File("consent.json");
+        File.WriteAllText(consent, """{"status":"obtained","choice":"agree"}""");
+        await using var window = await RealWindow.Open(new Dictionary<string, string>(), dataDir: data.Path);
+        Assert.False(Shown(await window.Dump("start\nwait 3.6"), "consent-form"));
+        var gate = await window.Dump("tap SettingClick\nwait 0.8\ntap privacy-options\nwait 0.5");
+        var question = System.Text.RegularExpressions.Regex.Match(Element(gate, "parental-gate-question").GetProperty("text").GetString()!, @"(\d+) (.) (\d+)");
+        var (a, b) = (int.Parse(question.Groups[1].Value), int.Parse(question.Groups[3].Value));
+        await window.Keys([.. (question.Groups[2].Value == "×" ? a * b : a + b).ToString().Select(c => c.ToString()), "Return"]);
+        var form = await window.Dump("wait 0.5");
+        Assert.True(Shown(form, "consent-form"));
+        Assert.Equal("Pilihan sekarang: Setuju", Element(form, "consent-choice").GetProperty("text").GetString());
+
+        await window.Keys("Escape");
+
+        var after = await window.Dump("wait 0.8");
+        Assert.False(Shown(after, "consent-form"), "Back should close the form opened again from the settings");
+        Assert.True(Shown(after, "objPengaturan"), "Back closed the form and the settings beneath it");
+        Assert.Equal("""{"status":"obtained","choice":"agree"}""", File.ReadAllText(consent));
+    }
+
+    [Fact]
     public async Task Tab_then_enter_on_the_menu_starts_the_quiz()
     {
         await using var window = await AtTheMenu();

@@ -125,6 +125,30 @@ public sealed class FileConsentClientTests : IDisposable
         Assert.Equal("decline", againClient.Choice);
     }
 
+    [Fact]
+    public void Back_closes_the_form_opened_from_the_settings_keeping_the_answer_but_not_the_form_of_the_first_launch()
+    {
+        var (first, _) = Launch();
+        first.Game.Input.Press(Engine.Input.Key.Back);
+        first.Frames(6);
+        Assert.True(first.Shown("consent-form"), "the first-launch form must be answered");
+        first.Tap("consent-agree");
+        first.Frames(6);
+        var saved = File.ReadAllText(ConsentFile);
+
+        var (rig, client) = Launch();
+        client.ShowPrivacyOptions();
+        rig.Frame();
+        Assert.True(rig.Shown("consent-form"));
+        rig.Game.Input.Press(Engine.Input.Key.Back);
+        rig.Frames(6);
+
+        Assert.False(rig.Shown("consent-form"));
+        Assert.Equal("agree", client.Choice);
+        Assert.Equal(saved, File.ReadAllText(ConsentFile));
+        Assert.DoesNotContain("scene tapped", rig.Texts);
+    }
+
     [Theory]
     [InlineData(ConsentOverride.Required, true)]
     [InlineData(ConsentOverride.NotRequired, false)]
