@@ -24,6 +24,7 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
 
     // Where each element was drawn last, in screen pixels, to know what a moving element uncovers.
     private readonly Dictionary<Element, Rectangle> _drawnAt = new(ReferenceEqualityComparer.Instance);
+    private readonly MarginFill _margins = new();
     private RenderTexture2D _target;
     private bool _hasTarget;
     private float _view = 1;
@@ -209,15 +210,15 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
     }
 
     /// <summary>
-    /// Where the window's shape differs from the canvas, the margins show the scene's own
-    /// background picture (an image filling the canvas, first in the tree) mirrored at the
-    /// canvas edge, so the scene runs on seamlessly instead of ending at bars; a dialog's dimmer
-    /// over the whole canvas dims them too.
+    /// Where the window's shape differs from the canvas, the margins carry the colours at the
+    /// edges of the scene's own background picture (an image filling the canvas, first in the
+    /// tree) out to the window's edge (see <see cref="MarginFill"/>), so the scene does not end at
+    /// bars; a dialog's dimmer over the whole canvas dims them too.
     /// </summary>
     private void DrawLetterbox(Element[] roots)
     {
         if (_left < 0.5f && _top < 0.5f) return;
-        MirrorBackground(roots);
+        FillMargins(roots);
         foreach (var root in roots)
         {
             if (!root.Active) continue;
@@ -242,7 +243,7 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
             : (new Rectangle(0, 0, _left, _screenHeight), new Rectangle(_left + w, 0, _screenWidth - _left - w, _screenHeight));
     }
 
-    private void MirrorBackground(Element[] roots)
+    private void FillMargins(Element[] roots)
     {
         foreach (var root in roots)
         {
@@ -251,26 +252,10 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
             var (w, h) = (CanvasWidth * _view, CanvasHeight * _view);
             // The texture the canvas draws anyway: no second rasterisation for the margins.
             if (textures.Get(picture.Id, w, h) is not { } texture) return;
-            var (tw, th) = ((float)texture.Width, (float)texture.Height);
-            // A negative source size mirrors; the band next to each edge is that edge's own strip.
-            if (_top >= 0.5f)
-            {
-                var strip = MathF.Min(th, _top * th / h);
-                Mirror(texture, new Rectangle(0, 0, tw, -strip), new Rectangle(_left, 0, w, _top));
-                Mirror(texture, new Rectangle(0, th - strip, tw, -strip), new Rectangle(_left, _top + h, w, _screenHeight - _top - h));
-            }
-            else
-            {
-                var strip = MathF.Min(tw, _left * tw / w);
-                Mirror(texture, new Rectangle(0, 0, -strip, th), new Rectangle(0, _top, _left, h));
-                Mirror(texture, new Rectangle(tw - strip, 0, -strip, th), new Rectangle(_left + w, _top, _screenWidth - _left - w, h));
-            }
+            _margins.Draw(picture.Id, texture, new Rectangle(_left, _top, w, h), _screenWidth, _screenHeight, sides: _top < 0.5f);
             return;
         }
     }
-
-    private static void Mirror(Texture2D texture, Rectangle source, Rectangle dest) =>
-        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, Raylib_cs.Color.White);
 
     /// <summary>The screen area of an element and its shown children, now and where they were drawn last.</summary>
     private bool Bounds(Element element, Pose pose, ref Rectangle region)
