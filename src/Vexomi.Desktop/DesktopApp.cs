@@ -41,6 +41,8 @@ public static class DesktopApp
         game.Services.Add(gate);
         game.Services.Add<IGrownUpGate>(new GrownUpGate(gate));
         DesktopClients.AddTo(game, dataDir, clipboard, deterministic: false, gate, classroom);
+        // In a classroom a request to close the window asks first, as the menu's exit does.
+        if (classroom) game.Services.Add(new QuitQuestion(game, gate));
         if (platform is DesktopPlatform desktop)
         {
             var failed = new LinkFailedMessage(game.Overlay, clipboard);

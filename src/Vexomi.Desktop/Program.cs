@@ -2,6 +2,7 @@ using Vexomi.Desktop.Assets;
 using Vexomi.Desktop.Cli;
 using Vexomi.Desktop.Headless;
 using Vexomi.Desktop.Host;
+using Vexomi.Desktop.Standins;
 using Vexomi.Engine.Core;
 using Vexomi.Engine.Diagnostics;
 using Vexomi.Engine.Platform;
@@ -94,6 +95,7 @@ public static class Program
         crash.Watch(game);
         prepare?.Invoke(game);
         host.Attach(game);
+        if (game.Services.Find<QuitQuestion>() is { } quitQuestion) host.CloseHeld = quitQuestion.Ask;
 
         if (options.ScriptPath is { } script)
         {

@@ -130,13 +130,26 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
 
     public void Attach(Game game) => _game = game;
 
-    /// <summary>The window's close button asked to end the app.</summary>
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    /// <summary>
+    /// What a request to close the window does instead of ending the app (in a classroom, the exit
+    /// question); null ends it, after the preferences are flushed.
+    /// </summary>
+    public Action? CloseHeld { get; set; }
+
+    /// <summary>The window's close button (or Alt+F4) asked to end the app, and nothing holds it.</summary>
+    private bool CloseRequested()
+    {
+        // raylib raises the flag for the frame after the request, and clears it at the next poll.
+        if (!Raylib.WindowShouldClose()) return false;
+        if (CloseHeld is not { } held) return true;
+        held();
+        return false;
+    }
 
     public bool Frame()
     {
         var game = Game;
-        if (CloseRequested || game.HasQuit) return false;
+        if (CloseRequested() || game.HasQuit) return false;
         var now = _clock.Elapsed.TotalSeconds;
         var deltaTime = Options.FixedStep ? (float)FramePeriod : (float)Math.Clamp(now - _lastFrame, 0, 0.1);
         _lastFrame = now;
@@ -198,7 +211,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         }
         WaitForNextFrame(now);
         game.EndFrame();
-        return !game.HasQuit && !CloseRequested;
+        return !game.HasQuit;
     }
 
     public bool ScreenshotTaken { get; private set; }
@@ -273,7 +286,8 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
 
     private void ReadInput(Game game)
     {
-        if (KeyPresses.Drain(game.Input)) Raylib.ToggleBorderlessWindowed();
+        // A classroom stays fullscreen: a window would have a close button within a child's reach.
+        if (KeyPresses.Drain(game.Input) && !Options.Classroom) Raylib.ToggleBorderlessWindowed();
         _frameClicks.Clear();
         _presses.TakePresses(_frameClicks);
         foreach (var click in _frameClicks)

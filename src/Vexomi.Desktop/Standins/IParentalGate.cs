@@ -12,4 +12,7 @@ public interface IParentalGate
     /// up takes the place of the one before it.
     /// </summary>
     void Ask(GateTarget target, Action onPassed);
+
+    /// <summary>Whether the question is up.</summary>
+    bool IsOpen { get; }
 }

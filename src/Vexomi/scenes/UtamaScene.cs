@@ -61,7 +61,8 @@ public sealed class UtamaScene : ISceneContent
         Ui.Text(settingsCard, null, "Efek Suara", new Box(290, 320, 220, 90), size: 36, colour: Palette.Ink, outline: Palette.White);
         Ui.Text(settingsCard, null, "Suara Narator", new Box(510, 320, 220, 90), size: 36, colour: Palette.Ink, outline: Palette.White);
         var close = Ui.Button(settingsCard, scene.Picture("btn-close"), 690, -30, 110, c, nameof(c.ExitPengaturanClick));
-        PrivacyButton(scene, settingsCard, c);
+        // A classroom has no ads, so no ads consent to change.
+        PrivacyButton(scene, settingsCard, c).Active = !classroom;
 
         // Review request.
         var reviewLayer = Ui.Group(root, null, Box.Canvas, active: !classroom);
@@ -156,12 +157,13 @@ public sealed class UtamaScene : ISceneContent
     /// "Privasi" ("privacy-options") shows the consent form again with the current choice, for a
     /// grown-up to change; the platform puts its parental gate before it.
     /// </summary>
-    private static void PrivacyButton(SceneBuilder scene, Element card, UtamaController c)
+    private static Element PrivacyButton(SceneBuilder scene, Element card, UtamaController c)
     {
         var privacy = Ui.Panel(card, "privacy-options", new Box(250, 420, 300, 100), Palette.Steel, radius: 50, border: Palette.Ink, borderWidth: 5);
         Ui.Text(privacy, null, "Privasi", new Box(0, 0, 300, 100), size: 46);
         privacy.OnTap(c, "ButtonPlay");
         privacy.OnTap(() => scene.Game.Services.Find<IPrivacyOptions>()?.ShowPrivacyOptions());
+        return privacy;
     }
 
     /// <summary>The dialog card springs in as its panel is shown, half a second after the tap.</summary>

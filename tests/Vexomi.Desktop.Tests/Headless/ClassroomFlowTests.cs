@@ -3,7 +3,7 @@ namespace Vexomi.Desktop.Tests.Headless;
 /// <summary>Classroom mode through the real driver: nothing leaves the app and no ad appears, in any scene.</summary>
 public class ClassroomFlowTests
 {
-    private static readonly string[] LeavingElements = ["OnAndroidTextSharingClick", "RateClick", "MoreClick", "ads-icon", "imgAds", "objReview"];
+    private static readonly string[] LeavingElements = ["OnAndroidTextSharingClick", "RateClick", "MoreClick", "ads-icon", "imgAds", "objReview", "privacy-options"];
 
     // The review request is due, and every place a link, share or rate button sat is tapped.
     private const string Script = """
@@ -23,6 +23,11 @@ public class ClassroomFlowTests
         dump
         tap TidakClick
         wait 0.6
+        tap SettingClick
+        wait 0.8
+        dump
+        tap ExitPengaturanClick
+        wait 0.8
         tap AlbumClick
         wait 1
         dump
@@ -52,7 +57,7 @@ public class ClassroomFlowTests
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var dumps = run.Dumps();
-        Assert.Equal(["Utama", "Utama", "Utama", "Katalog", "Play"], dumps.Select(d => d.GetProperty("scene").GetString()));
+        Assert.Equal(["Utama", "Utama", "Utama", "Utama", "Katalog", "Play"], dumps.Select(d => d.GetProperty("scene").GetString()));
         foreach (var dump in dumps)
         {
             Assert.Empty(dump.GetProperty("links").EnumerateArray());
@@ -65,7 +70,8 @@ public class ClassroomFlowTests
             }
         }
         Assert.True(dumps[1].GetProperty("elements").GetProperty("objConfirmExit").GetProperty("shown").GetBoolean());
-        Assert.True(dumps[2].GetProperty("elements").GetProperty("album").GetProperty("shown").GetBoolean());
+        Assert.True(dumps[2].GetProperty("elements").GetProperty("objPengaturan").GetProperty("shown").GetBoolean(), "the settings, without Privasi");
+        Assert.True(dumps[3].GetProperty("elements").GetProperty("album").GetProperty("shown").GetBoolean());
         // The quiz's score panel asks for the interstitial again and again; the client never has one.
         var lines = dumps.SelectMany(d => d.GetProperty("log").EnumerateArray()).Select(l => l.GetProperty("text").GetString()).ToList();
         Assert.True(dumps[^1].GetProperty("elements").GetProperty("panelScore").GetProperty("shown").GetBoolean());

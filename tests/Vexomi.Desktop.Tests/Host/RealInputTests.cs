@@ -118,7 +118,7 @@ public class RealInputTests
         using var data = AppProcess.TempFolder();
         var consent = data.File("consent.json");
         File.WriteAllText(consent, """{"status":"obtained","choice":"agree"}""");
-        await using var window = await RealWindow.Open(new Dictionary<string, string>(), dataDir: data.Path);
+        await using var window = await RealWindow.OpenIn(data.Path, new Dictionary<string, string>());
         Assert.False(Shown(await window.Dump("start\nwait 3.6"), "consent-form"));
         var gate = await window.Dump("tap SettingClick\nwait 0.8\ntap privacy-options\nwait 0.5");
         var question = System.Text.RegularExpressions.Regex.Match(Element(gate, "parental-gate-question").GetProperty("text").GetString()!, @"(\d+) (.) (\d+)");

@@ -100,6 +100,13 @@ public sealed class RealWindow : IAsyncDisposable
         return WindowPixels.Grab(_display, ulong.Parse(window, CultureInfo.InvariantCulture), width, height);
     }
 
+    /// <summary>What the title bar's close button or Alt+F4 sends through a window manager: WM_DELETE_WINDOW.</summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public async Task RequestClose() => CloseRequest.Send(_display, Convert.ToUInt64(await Window(), CultureInfo.InvariantCulture));
+
+    /// <summary>The window's size on the screen now.</summary>
+    public async Task<(int Width, int Height)> Size() => await Geometry(await Window());
+
     public async ValueTask DisposeAsync()
     {
         try

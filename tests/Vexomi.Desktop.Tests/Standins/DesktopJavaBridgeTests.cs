@@ -135,6 +135,8 @@ public sealed class DesktopJavaBridgeTests
 
         public GateTarget? Target { get; private set; }
 
+        public bool IsOpen => Target is not null;
+
         public void Ask(GateTarget target, Action onPassed)
         {
             Target = target;
