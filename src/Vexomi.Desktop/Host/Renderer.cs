@@ -25,6 +25,7 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
     // Where each element was drawn last, in screen pixels, to know what a moving element uncovers.
     private readonly Dictionary<Element, Rectangle> _drawnAt = new(ReferenceEqualityComparer.Instance);
     private readonly MarginFill _margins = new();
+    private readonly PictureCorners _corners = new();
     private RenderTexture2D _target;
     private bool _hasTarget;
     private float _view = 1;
@@ -130,7 +131,9 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
     /// </summary>
     public Rectangle Present(Element[] roots, Element? focused, double seconds)
     {
-        var ring = focused is null ? default : FocusRing.Extent(ScreenRect(focused), _view);
+        var outline = focused is null ? null : focused.FocusFrame ?? focused;
+        var box = outline is null ? default : RingBox(outline);
+        var ring = outline is null ? default : FocusRing.Extent(box, _view);
         if (inPlace)
         {
             if (_ringShown.Width > 0) Render(roots, _ringShown);
@@ -147,7 +150,11 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
             _damage = Screen;
         }
         _ringShown = ring;
-        if (focused is not null) FocusRing.Draw(ScreenRect(focused), _view, seconds);
+        if (outline is not null)
+        {
+            FocusRing.Draw(box, CornersOf(outline), _view, seconds);
+            RedrawCaptions(outline, ring);
+        }
         Rlgl.DrawRenderBatchActive();
         var changed = WholePixels(_damage);
         _damage = default;
@@ -163,6 +170,43 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
         var y1 = Math.Min(_screenHeight, (int)MathF.Ceiling(region.Y + region.Height));
         return x1 > x0 && y1 > y0 ? new Rectangle(x0, y0, x1 - x0, y1 - y0) : default;
     }
+
+    /// <summary>What the ring goes round: the element's box, and its border, which is drawn outside the box.</summary>
+    private Rectangle RingBox(Element outline)
+    {
+        var box = ScreenRect(outline);
+        return outline.BorderWidth > 0 && outline.Border.A > 0 ? Grow(box, outline.BorderWidth * outline.WorldPose().Scale * _view) : box;
+    }
+
+    /// <summary>
+    /// The corners the ring follows, in canvas units: a panel's own; a picture's as its pixels
+    /// show them (a disc, a rounded square); soft ones for anything else.
+    /// </summary>
+    private float CornersOf(Element element)
+    {
+        var half = MathF.Min(element.Width, element.Height) / 2;
+        if (element.Background.A > 0) return MathF.Min(element.CornerRadius, half);
+        if (element is ImageElement { Picture: { } picture } image
+            && textures.Get(picture.Id, image.Width * _view, image.Height * _view) is { } texture)
+            return _corners.Of(picture.Id, texture) * half;
+        return MathF.Min(28, half);
+    }
+
+    /// <summary>A caption beside the outline ("Ulangi" under its button) is drawn again over the ring, so the ring never hides its words.</summary>
+    private void RedrawCaptions(Element outline, Rectangle ring)
+    {
+        if (outline.Parent is not { } parent) return;
+        var siblings = parent.Children;
+        for (var i = 0; i < siblings.Count; i++)
+        {
+            if (siblings[i] is not TextLabel { Shown: true } caption || !Raylib.CheckCollisionRecs(ScreenRect(caption), ring)) continue;
+            var alpha = 1f;
+            for (var e = (Element?)caption; e is not null; e = e.Parent) alpha *= e.Alpha;
+            DrawElement(caption, caption.WorldPose(), alpha);
+        }
+    }
+
+    private static Rectangle Grow(Rectangle box, float by) => new(box.X - by, box.Y - by, box.Width + 2 * by, box.Height + 2 * by);
 
     /// <summary>An element's box on the screen, upright.</summary>
     private Rectangle ScreenRect(Element element)

@@ -228,6 +228,12 @@ public class Element
     /// <summary>The keyboard focus starts here when its screen comes up (Play on the menu).</summary>
     public bool MainAction { get; set; }
 
+    /// <summary>
+    /// Whose outline the keyboard focus ring follows while this element has the focus: the card
+    /// around a picture that takes the taps; null for the element itself.
+    /// </summary>
+    public Element? FocusFrame { get; set; }
+
     public IReadOnlyList<Action> TapHandlers => _tapHandlers;
 
     /// <summary>First operation bound to the element's tap, for naming.</summary>

@@ -76,10 +76,12 @@ public static class AlbumContent
                 var index = position - range.First;
                 var x = left + index % columns * cell + 7;
                 var y = top + index / columns * cell + 7;
-                Ui.Image(pages[t], null, scene.Picture("album-slot"), new Box(x, y, size, size));
+                var place = Ui.Image(pages[t], null, scene.Picture("album-slot"), new Box(x, y, size, size));
                 var sticker = Ui.Image(pages[t], $"album-sticker-{position:00}", null, new Box(x, y, size, size));
                 var tapped = position;
                 sticker.OnTap(() => c.StickerClick(tapped));
+                // The ring follows the place's rounded square, whatever the sign's shape.
+                sticker.FocusFrame = place;
                 // A sign only seen in the catalogue: its shape in grey, waiting for a right answer.
                 var ghost = Ui.Image(sticker, null, signPictures[position], new Box(size * 0.1f, size * 0.1f, size * 0.8f, size * 0.8f));
                 ghost.Tint = Color.Hex(Palette.Ghost);

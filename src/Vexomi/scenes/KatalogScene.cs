@@ -58,6 +58,7 @@ public sealed class KatalogScene : ISceneContent
         var imageTarget = Ui.Image(panelKatalog, "imageTarget", scene.Picture(SignTable.Signs[0].PictureId), new Box(490, 114, 300, 300));
         imageTarget.OnTap(c, nameof(c.ImageClick));
         imageTarget.MainAction = true;
+        imageTarget.FocusFrame = signCard;
         var namePill = Ui.Panel(panelKatalog, null, new Box(300, 458, 680, 130), Palette.Cream, radius: 36);
         namePill.Tappable = false;
         namePill.Border = Color.Hex(Palette.Ink);

@@ -92,6 +92,8 @@ public sealed class PlayScene : ISceneContent
             tints[i].Background = Color.Hex(Palette.Red);
             tints[i].CornerRadius = 34;
             tints[i].Alpha = 0;
+            // The ring goes round the card's face, not round the picture on it.
+            slots[i].FocusFrame = tints[i];
             // The logic matches on these texts; on screen they would turn a picture quiz into a
             // reading one, so they stay hidden.
             labels[i] = Ui.Text(root, $"textPertanyaan-{i}", "", new Box(x, CardTop + CardSize + 8, CardSize, 40), size: 24);
