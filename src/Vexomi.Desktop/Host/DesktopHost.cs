@@ -40,6 +40,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     private readonly SubBufferCopy? _subBuffer;
     private readonly List<Vector2> _frameClicks = [];
     private bool _ringUp;
+    private bool _swapWhole;
     private Game? _game;
     private double _lastFrame;
     private double _lastDraw = double.NegativeInfinity;
@@ -168,6 +169,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         _particles.Update(deltaTime, _emitters);
 
         var resized = FitWindow();
+        _swapWhole |= resized;
         var sceneChanged = !ReferenceEquals(_drawnScene, game.CurrentScene);
         if (sceneChanged) Stats.SceneChanged(now);
         _sceneArt.Update(game, _renderer.ViewScale, now);
@@ -191,14 +193,20 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
             // On a fixed step the ring breathes on the game's clock too, so a frame is the same every run.
             var shown = _renderer.Present(_roots, focused, Options.FixedStep ? game.Clock.Time : now);
             if (screenshotDue) TakeScreenshot(Options.ScreenshotPath!);
-            if (_subBuffer is { } copy)
+            // After a resize the whole buffer is swapped once: until then the software renderer's
+            // buffers keep the old size, and copying a part of the bigger window failed the X request.
+            if (_subBuffer is { } copy && !_swapWhole)
             {
                 // A repaint shows again what the back buffer holds: the whole picture, drawn already.
                 if (!drew && !ringChanged) shown = _renderer.Screen;
                 if (shown.Width > 0) copy.Copy((int)shown.X, (int)shown.Y, (int)shown.Width, (int)shown.Height, _screenHeight);
                 Raylib.PollInputEvents();
             }
-            else Raylib.EndDrawing();
+            else
+            {
+                Raylib.EndDrawing();
+                _swapWhole = false;
+            }
             var draw = _clock.Elapsed.TotalSeconds - drawStart;
             Stats.Add(logic, draw, drawn: true, full: whole, at: now);
             Stats.FirstFrame ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
