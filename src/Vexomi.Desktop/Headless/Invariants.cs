@@ -63,13 +63,13 @@ public sealed class Invariants
             var now = progress.Of(position);
             var before = _album[position];
             _album[position] = now;
-            if ((long)now.Right + now.Wrong > now.Asked)
-                return $"sign {position:00} was answered {now.Right} times right and {now.Wrong} wrong but asked only {now.Asked} times";
+            if ((long)now.Right + now.Wrong + now.TimedOut > now.Asked)
+                return $"sign {position:00} was answered {now.Right} times right and missed {now.Missed} times but asked only {now.Asked} times";
             if (now.Box is < 0 or > Leitner.LastBox || before.InBoxes && !now.InBoxes && !reset || now.Wrong > 0 && !now.InBoxes)
                 return $"sign {position:00}'s practice box went from {before.Box} to {now.Box}, outside {Leitner.FirstBox} to {Leitner.LastBox}";
             if (now.InBoxes && now.Due > progress.Today.AddDays(Leitner.DaysIn(Leitner.LastBox)))
                 return $"sign {position:00} is due on {now.Due:yyyy-MM-dd}, further off than the last box's {Leitner.DaysIn(Leitner.LastBox)} days";
-            if (!reset && (now.Asked < before.Asked || now.Right < before.Right || now.Wrong < before.Wrong || now.Seen < before.Seen || before.Stuck && !now.Stuck))
+            if (!reset && (now.Asked < before.Asked || now.Right < before.Right || now.Wrong < before.Wrong || now.TimedOut < before.TimedOut || now.Seen < before.Seen || before.Stuck && !now.Stuck))
                 return $"sign {position:00}'s counts went down from {before} to {now}";
         }
         return null;

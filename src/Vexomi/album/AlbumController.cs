@@ -35,6 +35,7 @@ public sealed class AlbumController : Behaviour
     public ParticleEffect confetti = null!;
     public Element parentsPage = null!;
     public TextLabel[] practiseLines = [];
+    public ImageElement[] practisePictures = [];
     public TextLabel[] quizLines = [];
     public TextLabel parentsSummary = null!;
     public Element resetConfirm = null!;
@@ -283,20 +284,26 @@ public sealed class AlbumController : Behaviour
         animAlbum.SetTrigger("parents_open");
     }
 
-    /// <summary>The signs answered wrong most often, and the latest quizzes, newest first.</summary>
+    /// <summary>
+    /// The signs missed most often, with their pictures (a wrong tap and a question left to time
+    /// out are both a miss), and the latest quizzes, newest first.
+    /// </summary>
     private void ParentsRefresh()
     {
         var practise = Enumerable.Range(0, _progress.Count)
             .Select(p => (Position: p, Sign: _progress.Of(p)))
-            .Where(s => s.Sign.Wrong > 0)
-            .OrderByDescending(s => s.Sign.Wrong).ThenBy(s => s.Position)
+            .Where(s => s.Sign.Missed > 0)
+            .OrderByDescending(s => s.Sign.Missed).ThenBy(s => s.Position)
             .Take(practiseLines.Length)
             .ToList();
         for (var i = 0; i < practiseLines.Length; i++)
         {
             practiseLines[i].Text = i < practise.Count
-                ? $"{SignTable.Signs[practise[i].Position].CatalogueName}: salah {practise[i].Sign.Wrong}× dari {practise[i].Sign.Asked}{BoxText(practise[i].Sign)}"
+                ? PractiseLine(practise[i].Position, practise[i].Sign)
                 : i == 0 ? "Belum ada jawaban yang salah." : "";
+            if (i >= practisePictures.Length) continue;
+            practisePictures[i].Active = i < practise.Count;
+            practisePictures[i].Picture = i < practise.Count ? signPictures[practise[i].Position] : null;
         }
         var quizzes = _progress.Quizzes;
         for (var i = 0; i < quizLines.Length; i++)
@@ -308,6 +315,13 @@ public sealed class AlbumController : Behaviour
         parentsSummary.Text = $"Stiker {_progress.EarnedCount} dari {_progress.Count}, kuis selesai {quizzes.Count}";
         var due = _progress.DueCount;
         parentsDue.Text = due == 0 ? "Latihan hari ini: tidak ada rambu" : $"Latihan hari ini: {due} rambu";
+    }
+
+    private static string PractiseLine(int position, SignProgress sign)
+    {
+        var line = $"{SignTable.Signs[position].CatalogueName}: salah {sign.Missed}× dari {sign.Asked}";
+        if (sign.TimedOut > 0) line += $" ({sign.TimedOut}× waktu habis)";
+        return line + BoxText(sign);
     }
 
     /// <summary>How far a missed sign has come in the practice boxes.</summary>

@@ -86,18 +86,20 @@ public sealed class ProgressBook : IKeptState
         var today = Today;
         if (!right) QuizMisses++;
         // An answer past the largest count is not counted, and a sign so worn moves no box either.
-        Change(position, s => (long)s.Right + s.Wrong >= int.MaxValue ? s
+        Change(position, s => Ended(s) >= int.MaxValue ? s
             : right ? Leitner.Known(s with { Right = s.Right + 1 }, today)
             : Leitner.Missed(s with { Wrong = s.Wrong + 1 }, today));
     }
 
-    /// <summary>A question that named the sign ran out of time: a miss for practice, no answer for the counts.</summary>
+    /// <summary>A question that named the sign ran out of time: a miss, counted like the answers and for practice.</summary>
     public void TimedOut(int position)
     {
         QuizMisses++;
         var today = Today;
-        Change(position, s => Leitner.Missed(s, today));
+        Change(position, s => Ended(s) >= int.MaxValue ? s : Leitner.Missed(s with { TimedOut = s.TimedOut + 1 }, today));
     }
+
+    private static long Ended(SignProgress s) => (long)s.Right + s.Wrong + s.TimedOut;
 
     /// <summary>A practice question on the sign was answered; only its box moves, the quiz's counts stay the quiz's.</summary>
     public void Practised(int position, bool right)

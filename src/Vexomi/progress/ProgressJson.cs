@@ -7,12 +7,13 @@ namespace Vexomi.Progress;
 
 /// <summary>
 /// The text of progress.json: <c>{"signs": {"04": {"asked": 3, "right": 2, "wrong": 1, "seen": 5,
-/// "stuck": true, "box": 2, "due": "2026-12-24"}}, "quizzes": [{"date": "2026-12-23T17:00:00Z", "score": 80}]}</c>.
+/// "stuck": true, "timedout": 1, "box": 2, "due": "2026-12-24"}}, "quizzes": [{"date": "2026-12-23T17:00:00Z", "score": 80}]}</c>.
 /// Signs with nothing to tell are left out; "box" and "due" only for signs in the practice boxes (a
-/// file from before them has neither). What breaks the rules but leaves the rest sound is mended as
-/// it is read, with a note: a code that names no sign is dropped, answers beyond the questions asked
-/// count as asked, a practice box that is not 1 to 5 with a due day is dropped (the sign's misses
-/// then box it as in a file from before the boxes), and only the latest
+/// file from before them has neither), and a file from before timeouts were kept has no
+/// "timedout", which reads as none. What breaks the rules but leaves the rest sound is mended as
+/// it is read, with a note: a code that names no sign is dropped, answers and timeouts beyond the
+/// questions asked count as asked, a practice box that is not 1 to 5 with a due day is dropped (the
+/// sign's misses then box it as in a file from before the boxes), and only the latest
 /// <see cref="ProgressBook.KeptQuizzes"/> quizzes are kept.
 /// Anything else is damage.
 /// </summary>
@@ -51,6 +52,7 @@ public sealed class ProgressJson : IKeptFormat<ProgressData>
                 json.WriteNumber("wrong", sign.Wrong);
                 json.WriteNumber("seen", sign.Seen);
                 json.WriteBoolean("stuck", sign.Stuck);
+                json.WriteNumber("timedout", sign.TimedOut);
                 if (sign.InBoxes)
                 {
                     json.WriteNumber("box", sign.Box);
@@ -124,13 +126,15 @@ public sealed class ProgressJson : IKeptFormat<ProgressData>
             if (sign.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"sign {entry.Name} is not an object");
             var read = new SignProgress(
                 Count(sign, "asked"), Count(sign, "right"), Count(sign, "wrong"), Count(sign, "seen"),
-                sign.TryGetProperty("stuck", out var stuck) && stuck.ValueKind == JsonValueKind.True);
-            if ((long)read.Right + read.Wrong > read.Asked)
+                sign.TryGetProperty("stuck", out var stuck) && stuck.ValueKind == JsonValueKind.True,
+                sign.TryGetProperty("timedout", out _) ? Count(sign, "timedout") : 0);
+            if ((long)read.Right + read.Wrong + read.TimedOut > read.Asked)
             {
-                // Every answer followed a question: the answers, and the sticker they earned, are what the child did.
+                // Every answer and timeout followed a question: the answers, and the sticker they earned, are what the child did.
                 overAnswered.Add(entry.Name);
-                read = read with { Asked = (int)Math.Min(int.MaxValue, (long)read.Right + read.Wrong) };
-                if ((long)read.Right + read.Wrong > read.Asked) read = read with { Wrong = read.Asked - read.Right };
+                read = read with { Asked = (int)Math.Min(int.MaxValue, (long)read.Right + read.Wrong + read.TimedOut) };
+                if ((long)read.Right + read.Wrong > read.Asked) read = read with { Wrong = read.Asked - read.Right, TimedOut = 0 };
+                else if ((long)read.Right + read.Wrong + read.TimedOut > read.Asked) read = read with { TimedOut = read.Asked - read.Right - read.Wrong };
             }
             if (sign.TryGetProperty("box", out var box))
             {

@@ -131,6 +131,7 @@ public static class AlbumContent
         c.confetti = confetti;
         c.parentsPage = parents.Page;
         c.practiseLines = parents.Practise;
+        c.practisePictures = parents.PractisePictures;
         c.quizLines = parents.Quizzes;
         c.parentsSummary = parents.Summary;
         c.resetConfirm = parents.Confirm;
@@ -180,7 +181,7 @@ public static class AlbumContent
         return (view, picture, name, card);
     }
 
-    private sealed record Parents(Element Page, Element Card, TextLabel[] Practise, TextLabel[] Quizzes, TextLabel Summary, TextLabel Due, Element Confirm, Element ConfirmCard);
+    private sealed record Parents(Element Page, Element Card, TextLabel[] Practise, ImageElement[] PractisePictures, TextLabel[] Quizzes, TextLabel Summary, TextLabel Due, Element Confirm, Element ConfirmCard);
 
     private static Parents ParentsPage(SceneBuilder scene, Element album, AlbumController c)
     {
@@ -191,10 +192,14 @@ public static class AlbumContent
         Ui.Button(card, scene.Picture("btn-close"), 1090, 6, 100, c, nameof(c.ParentsCloseClick), "album-parents-close");
 
         Ui.Text(card, null, "Perlu dilatih lagi", new Box(40, 134, 560, 50), size: 36, colour: Palette.Red, outline: Palette.White).Align = TextAlign.Left;
+        // Each sign to practise with its picture, so a parent sees at once which one it is.
         var practise = new TextLabel[5];
+        var practisePictures = new ImageElement[5];
         for (var i = 0; i < practise.Length; i++)
         {
-            practise[i] = Ui.Text(card, $"album-practise-{i}", "", new Box(40, 190 + i * 72, 580, 68), size: 26, colour: Palette.Ink, outline: Palette.White);
+            practisePictures[i] = Ui.Image(card, $"album-practise-picture-{i}", null, new Box(40, 190 + i * 72, 66, 66));
+            practisePictures[i].Active = false;
+            practise[i] = Ui.Text(card, $"album-practise-{i}", "", new Box(118, 190 + i * 72, 520, 68), size: 26, colour: Palette.Ink, outline: Palette.White);
             practise[i].Align = TextAlign.Left;
         }
         var due = Ui.Text(card, "album-parents-due", "", new Box(40, 572, 740, 56), size: 30, colour: Palette.Grape, outline: Palette.White);
@@ -219,6 +224,6 @@ public static class AlbumContent
         Ui.Button(confirmCard, scene.Picture("btn-no"), 410, 210, 120, c, nameof(c.ResetNoClick), "album-reset-no");
         Ui.Text(confirmCard, null, "Ya", new Box(130, 336, 200, 44), size: 32, colour: Palette.Ink, outline: Palette.White);
         Ui.Text(confirmCard, null, "Tidak", new Box(370, 336, 200, 44), size: 32, colour: Palette.Ink, outline: Palette.White);
-        return new Parents(page, card, practise, quizzes, summary, due, confirm, confirmCard);
+        return new Parents(page, card, practise, practisePictures, quizzes, summary, due, confirm, confirmCard);
     }
 }

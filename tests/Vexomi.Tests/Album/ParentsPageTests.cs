@@ -1,4 +1,6 @@
 using Vexomi.Engine.UI;
+using Vexomi.Frame;
+using Vexomi.Quiz;
 using Vexomi.Signs;
 
 namespace Vexomi.Tests.Album;
@@ -63,6 +65,41 @@ public class ParentsPageTests
         Assert.Equal("Latihan hari ini: 1 rambu", run.App.El<TextLabel>("album-parents-due").Text);
         Assert.EndsWith(", kotak 1/5", run.App.El<TextLabel>("album-practise-0").Text);
         Assert.EndsWith(", kotak 2/5", run.App.El<TextLabel>("album-practise-1").Text);
+    }
+
+    [Fact]
+    public void A_question_left_to_time_out_counts_as_a_miss_and_every_sign_to_practise_shows_its_picture()
+    {
+        var run = AlbumRun.Open(progress: Practise);
+        var app = run.App;
+        app.Tap("PlayClick");
+        app.WaitUntil(() => app.Scene == SceneNames.Play, 2);
+        app.Wait(0.6);
+        var play = app.Controller<PlayController>();
+        var missed = SignLookups.QuestionPosition(play.textObject.Text)!.Value;
+        // Asked already counted when the question was put.
+        var before = run.Progress.Of(missed);
+        app.Wait(30.5);
+        app.Tap("BackClick");
+        app.WaitUntil(() => app.Scene == SceneNames.Utama, 2);
+
+        var after = run.Progress.Of(missed);
+        Assert.Equal((before.Asked, before.Wrong, before.TimedOut + 1), (after.Asked, after.Wrong, after.TimedOut));
+        run.OpenAlbum();
+        app.Tap("album-parents");
+
+        var lines = Enumerable.Range(0, 5).Select(i => app.El<TextLabel>($"album-practise-{i}").Text).ToList();
+        var pictures = Enumerable.Range(0, 5).Select(i => app.El<ImageElement>($"album-practise-picture-{i}")).ToList();
+        var line = lines.FindIndex(l => l.StartsWith(SignTable.Signs[missed].CatalogueName + ":", StringComparison.Ordinal));
+        Assert.True(line >= 0, $"the timed-out sign is not among {string.Join(" | ", lines)}");
+        Assert.Contains("(1× waktu habis)", lines[line]);
+        var listed = lines.Count(l => l.Length > 0);
+        Assert.Equal(missed is 21 or 5 ? 2 : 3, listed);
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.Equal(i < listed, pictures[i].Shown);
+            if (i < listed) Assert.Equal(SignTable.Signs.Single(s => lines[i].StartsWith(s.CatalogueName + ":", StringComparison.Ordinal)).PictureId, pictures[i].Picture?.Id);
+        }
     }
 
     [Fact]

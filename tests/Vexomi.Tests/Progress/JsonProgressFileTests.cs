@@ -33,6 +33,7 @@ public sealed class JsonProgressFileTests : IDisposable
         data.Signs[0] = new SignProgress(3, 2, 1, 4, true);
         data.Signs[78] = new SignProgress(1, 0, 1, 0, false);
         data.Signs[40] = new SignProgress(2, 1, 1, 0, false) { Box = 3, Due = new DateOnly(2026, 12, 31) };
+        data.Signs[41] = new SignProgress(5, 1, 1, 0, false, TimedOut: 3);
         data.Quizzes.Add(new QuizRecord(Now, 90));
 
         File().Save(data);
@@ -44,7 +45,17 @@ public sealed class JsonProgressFileTests : IDisposable
         Assert.Empty(_lines);
     }
 
+    [Fact]
+    public void A_file_from_before_timeouts_were_kept_loads_with_none()
+    {
+        System.IO.File.WriteAllText(FilePath, "{\"signs\": {\"04\": {\"asked\": 3, \"right\": 1, \"wrong\": 2, \"seen\": 0, \"stuck\": false}}, \"quizzes\": []}");
+
+        Assert.Equal(new SignProgress(3, 1, 2, 0, false), File().Load().Signs[4]);
+        Assert.Empty(_lines);
+    }
+
     [Theory]
+    [InlineData("a negative timeout count", "{\"signs\": {\"04\": {\"asked\": 1, \"right\": 0, \"wrong\": 0, \"seen\": 0, \"timedout\": -1}}}")]
     [InlineData("garbage", "not json at all")]
     [InlineData("truncated", "{\"signs\": {\"04\": {\"asked\": 3, \"ri")]
     [InlineData("a list", "[1, 2, 3]")]
