@@ -67,8 +67,10 @@ internal sealed class InputDelivery(Game game)
             case Key.Left or Key.Right or Key.Up or Key.Down:
                 if (!Shortcut(key)) MoveOrActivate(key);
                 break;
-            // With the ring shown, Enter and Space are for what it shows; hidden, for the screen's shortcut.
+            // With the ring shown, Enter and Space are for what it shows, unless the screen keeps
+            // the key for its shortcut; hidden, for the screen's shortcut.
             case Key.Enter or Key.Space:
+                if (game.CurrentScene!.KeysOverRing.Contains(key) && Shortcut(key)) break;
                 if (Focus.Visible || !Shortcut(key)) MoveOrActivate(key);
                 break;
             default:

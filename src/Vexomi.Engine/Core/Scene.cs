@@ -26,4 +26,7 @@ public sealed class Scene
 
     /// <summary>Shortcut keys: each taps its element, only where a pointer at its centre would reach it.</summary>
     public Dictionary<Key, Element> KeyTaps { get; } = [];
+
+    /// <summary>Keys whose shortcut wins over the focus ring wherever its element can be tapped.</summary>
+    public HashSet<Key> KeysOverRing { get; } = [];
 }

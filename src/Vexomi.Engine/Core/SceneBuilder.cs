@@ -43,4 +43,11 @@ public sealed class SceneBuilder
     public SceneObject Object(string name, string? tag = null) => Game.CreateObject(name, tag);
 
     public void BindKey(Key key, Element element) => Scene.KeyTaps[key] = element;
+
+    /// <summary>Binds a key that taps its element even while the focus ring is up (Enter still taps the ring).</summary>
+    public void BindKeyOverRing(Key key, Element element)
+    {
+        BindKey(key, element);
+        Scene.KeysOverRing.Add(key);
+    }
 }

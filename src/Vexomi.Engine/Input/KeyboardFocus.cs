@@ -67,6 +67,13 @@ public sealed class KeyboardFocus
         _placed = false;
     }
 
+    /// <summary>Sends the focus back to the screen's main action, as when the screen came up (a new question).</summary>
+    public void ToMainAction()
+    {
+        Current = null;
+        if (Visible) Settle();
+    }
+
     /// <summary>Taps the focused element, as a pointer at its centre would; false when it takes no tap now.</summary>
     internal bool Activate()
     {

@@ -59,11 +59,13 @@ public sealed class PlayController : Behaviour
     // Beyond the questions themselves: how far the child is, and the results in words.
     [ElementName("quiz-progress")]
     public TextLabel textProgress = null!;
-    [ElementName("quiz-progress-dot")]
+    [ElementName("quiz-dot")]
     public ImageElement[] progressDots = [];
+    /// <summary>A dot still to come, then one per way a question ends: right, wrong, timed out.</summary>
     public Picture[] spriteProgress = [];
     public TextLabel textResultWords = null!;
     private int questionsEnded;
+    private readonly QuestionEnd[] questionEnds = new QuestionEnd[12];
 
     // Filled from the four picture arrays before each label lookup, so labelling allocates nothing.
     private readonly IReadOnlyList<Picture>[] _quizArrays = new IReadOnlyList<Picture>[4];
@@ -117,6 +119,8 @@ public sealed class PlayController : Behaviour
 
     private void RandomGambar()
     {
+        // Keyboard play starts every question on card A, wherever the last key left the ring.
+        Game.Focus.ToMainAction();
         RaycastEnable();
         animJawaban.SetTrigger("jawaban_ganti");
         if (!CategoryPictures(out var pictures, out var bound)) return;
@@ -239,7 +243,6 @@ public sealed class PlayController : Behaviour
     {
         if (!QuestionOpen) return;
 
-        questionsEnded++;
         RateCount();
         Game.Prefs.SetInt(PrefKeys.Tanya, Game.Prefs.GetInt(PrefKeys.Tanya) + 1);
         RaycastDisable();
@@ -248,6 +251,7 @@ public sealed class PlayController : Behaviour
         LogikaGantiPrefs();
 
         var right = string.Equals(textPertanyaan[slot].Text, textObject.Text, StringComparison.Ordinal);
+        QuestionEnded(right ? QuestionEnd.Right : QuestionEnd.Wrong);
         if (SignLookups.QuestionPosition(textObject.Text) is { } answered) progress?.Answered(answered, right);
         if (right)
         {
@@ -328,7 +332,7 @@ public sealed class PlayController : Behaviour
         // After the closing timeout the counter keeps being raised and set back; that ends nothing.
         if (prefs.GetInt(PrefKeys.Tanya) <= 12)
         {
-            questionsEnded++;
+            QuestionEnded(QuestionEnd.TimedOut);
             if (SignLookups.QuestionPosition(textObject.Text) is { } missed) progress?.TimedOut(missed);
         }
         if (prefs.GetInt(PrefKeys.Tanya) <= 11)
@@ -483,8 +487,18 @@ public sealed class PlayController : Behaviour
     {
         var ended = Math.Min(questionsEnded, 12);
         textProgress.Text = FractionText.Of(ended, 12);
-        for (var i = 0; i < progressDots.Length; i++) progressDots[i].Picture = spriteProgress[i < ended ? 1 : 0];
+        for (var i = 0; i < progressDots.Length && i < questionEnds.Length; i++)
+        {
+            var end = (int)questionEnds[i];
+            if (end < spriteProgress.Length) progressDots[i].Picture = spriteProgress[end];
+        }
         textResultWords.Text = ResultWords.Of(Game.Prefs.GetInt(PrefKeys.Score) / 10, 12);
+    }
+
+    private void QuestionEnded(QuestionEnd how)
+    {
+        if (questionsEnded < questionEnds.Length) questionEnds[questionsEnded] = how;
+        questionsEnded++;
     }
 
     private void LoadInterstitial() => adsScript?.ShowAdInterstitial();

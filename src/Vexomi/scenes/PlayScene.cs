@@ -40,8 +40,9 @@ public sealed class PlayScene : ISceneContent
         var banner = Ui.Panel(root, null, new Box(156, 16, 748, 156), Palette.Cream, radius: 40, border: Palette.Ink, borderWidth: 5);
         var ask = Ui.Text(banner, null, "Mana rambu", new Box(18, 0, 214, 156), size: 40, colour: Palette.Ink, outline: Palette.Cream);
         ask.Align = TextAlign.Right;
-        // Holds exactly the quiz label, which the logic matches; it continues the line after "Mana rambu".
-        var textObject = Ui.Text(banner, "textObject", "", new Box(244, 8, 392, 140), size: 40, colour: Palette.Ink, outline: Palette.Cream);
+        // Holds exactly the quiz label, which the logic matches; it continues the line after "Mana rambu",
+        // one word space on (the glyphs' own side bearings make up the rest of the space).
+        var textObject = Ui.Text(banner, "textObject", "", new Box(238, 8, 398, 140), size: 40, colour: Palette.Ink, outline: Palette.Cream);
         textObject.Align = TextAlign.Left;
         var replay = Ui.Button(banner, scene.Picture("btn-replay"), 640, 28, 100, c, nameof(c.ReplayClick), "replay");
 
@@ -53,9 +54,10 @@ public sealed class PlayScene : ISceneContent
         Ui.Image(points, null, scene.Picture("icon-score"), new Box(8, 16, 80, 80));
         var textScore = Ui.Text(points, "textScore", "0", new Box(84, 0, 76, 112), size: 46, colour: Palette.Orange, outline: Palette.Ink);
 
-        // Twelve dots under the cards fill as questions end, with "N/12" beside them.
+        // Twelve dots under the cards, each telling how its question ended by its shape (a star, a
+        // cross, a clock), with "N/12" beside them.
         var dots = new ImageElement[12];
-        for (var i = 0; i < dots.Length; i++) dots[i] = Ui.Image(root, $"quiz-progress-dot-{i}", scene.Picture("dot-open"), new Box(358 + i * 44, 500, 36, 36));
+        for (var i = 0; i < dots.Length; i++) dots[i] = Ui.Image(root, $"quiz-dot-{i}", scene.Picture("dot-open"), new Box(358 + i * 44, 500, 36, 36));
         var textProgress = Ui.Text(root, "quiz-progress", "0/12", new Box(890, 490, 140, 56), size: 40, colour: Palette.Ink, outline: Palette.White);
         textProgress.Align = TextAlign.Left;
 
@@ -135,7 +137,8 @@ public sealed class PlayScene : ISceneContent
         Ui.Text(card, null, "Ulangi", new Box(240, 446, 200, 48), size: 32, colour: Palette.Ink, outline: Palette.White);
         panelScore.Active = false;
 
-        // Keyboard extras: 1-4 and A-D tap the slots, Space the speaker, only where a pointer could reach them.
+        // Keyboard extras: 1-4 and A-D tap the slots, Space the speaker (even while the focus ring
+        // is up: Enter is for the ring), only where a pointer could reach them.
         scene.BindKey(InputKey.One, slots[0]);
         scene.BindKey(InputKey.Two, slots[1]);
         scene.BindKey(InputKey.Three, slots[2]);
@@ -144,7 +147,7 @@ public sealed class PlayScene : ISceneContent
         scene.BindKey(InputKey.B, slots[1]);
         scene.BindKey(InputKey.C, slots[2]);
         scene.BindKey(InputKey.D, slots[3]);
-        scene.BindKey(InputKey.Space, replay);
+        scene.BindKeyOverRing(InputKey.Space, replay);
 
         c.animJawaban = scene.Animator("animJawaban")
             .Map("jawaban_ganti", Clips.Together([.. cards.Select((each, i) => CardIn(each, 0.08f * i))]))
@@ -212,7 +215,7 @@ public sealed class PlayScene : ISceneContent
         c.acHasil = [.. Enumerable.Range(0, 6).Select(i => scene.Clip($"praise-voice-{i}"))];
         c.textProgress = textProgress;
         c.progressDots = dots;
-        c.spriteProgress = [scene.Picture("dot-open"), scene.Picture("dot-done")];
+        c.spriteProgress = [scene.Picture("dot-open"), scene.Picture("dot-right"), scene.Picture("dot-wrong"), scene.Picture("dot-timeout")];
         c.textResultWords = textResultWords;
         play.Add(c);
         LatihanOfferContent.Build(scene, panelScore, c.asSound);

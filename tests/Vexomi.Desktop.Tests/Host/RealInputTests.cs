@@ -21,6 +21,8 @@ public class RealInputTests
 
     private static string? Picture(JsonElement dump, string name) => Element(dump, name).GetProperty("picture").GetString();
 
+    private static int VoicePlays(JsonElement dump) => dump.GetProperty("channels").GetProperty("asVoice").GetProperty("plays").GetInt32();
+
     private static List<string> Triggers(JsonElement dump) =>
         [.. dump.GetProperty("triggers").EnumerateArray().Select(t => t.ToString())];
 
@@ -67,6 +69,29 @@ public class RealInputTests
 
         await window.Keys("1");
 
+        Assert.Contains(Triggers(await window.Dump("wait 0.2")), t => t.Contains("jawaban_a_click", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task In_the_quiz_real_space_replays_with_the_ring_up_return_answers_on_it_and_the_ring_goes_back_to_card_A()
+    {
+        await using var window = await AtTheMenu();
+        Assert.Equal("Play", Scene(await window.Dump("tap PlayClick\nwait 3.5")));
+        await window.Keys("Tab", "Tab");
+        var before = VoicePlays(await window.Dump("wait 0.2"));
+
+        await window.Keys("space");
+
+        var replayed = await window.Dump("wait 0.2");
+        Assert.Equal(before + 1, VoicePlays(replayed));
+        Assert.DoesNotContain(Triggers(replayed), t => t.Contains("_click", StringComparison.Ordinal));
+
+        await window.Keys("Return");
+        Assert.Contains(Triggers(await window.Dump("wait 0.2")), t => t.Contains("jawaban_b_click", StringComparison.Ordinal));
+
+        // The next question is up by 6.2 s after any answer.
+        await window.Dump("wait 6.5");
+        await window.Keys("Return");
         Assert.Contains(Triggers(await window.Dump("wait 0.2")), t => t.Contains("jawaban_a_click", StringComparison.Ordinal));
     }
 

@@ -1,4 +1,5 @@
 using Vexomi.Engine.Input;
+using Vexomi.Engine.UI;
 using Vexomi.Frame;
 using Vexomi.Signs;
 
@@ -77,9 +78,11 @@ public sealed class ReplayAndProgressTests
                 case 'w': run.TapSlot(run.WrongSlot()); break;
                 default: run.App.WaitUntil(() => c.textProgress.Text != seen[^1], 31); break;
             }
-            // The dot fills the moment the question ends, not when the next one is asked.
+            // The dot fills the moment the question ends, not when the next one is asked, and
+            // shows how it ended; the dots of the questions to come stay open.
             Assert.Equal($"{ended}/12", c.textProgress.Text);
-            Assert.Equal(ended, c.progressDots.Count(d => d.Picture!.Id == "dot-done"));
+            Assert.Equal(ended, c.progressDots.Count(d => d.Picture!.Id != "dot-open"));
+            Assert.Equal(questions[..ended].Select(DotOf), Dots(run).Take(ended));
             seen.Add(c.textProgress.Text);
             run.App.WaitUntil(() => run.Countdowns == 1 && run.TimeLeft == 30 && c.textObject.Text.Length > 0 || c.panelScore.Shown, 7);
             if (c.panelScore.Shown) break;
@@ -93,5 +96,17 @@ public sealed class ReplayAndProgressTests
         Assert.Equal(words, c.textResultWords.Text);
         Assert.Equal((questions.Count(q => q == 'r') * 10).ToString(System.Globalization.CultureInfo.InvariantCulture), c.textScoreResult.Text);
         Assert.True(c.textResultWords.Shown);
+        Assert.Equal(questions.Select(DotOf), Dots(run));
     }
+
+    /// <summary>The twelve dots' pictures, found by the names scripts know them by.</summary>
+    private static IEnumerable<string> Dots(QuizRun run) =>
+        Enumerable.Range(0, 12).Select(i => run.App.El<ImageElement>($"quiz-dot-{i}").Picture!.Id).ToList();
+
+    private static string DotOf(char question) => question switch
+    {
+        'r' => "dot-right",
+        'w' => "dot-wrong",
+        _ => "dot-timeout",
+    };
 }
