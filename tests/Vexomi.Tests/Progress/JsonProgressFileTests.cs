@@ -170,6 +170,20 @@ public sealed class JsonProgressFileTests : IDisposable
         Assert.Contains("'04' had a practice box", Assert.Single(_lines).Text);
     }
 
+    [Theory]
+    [InlineData(2, 1, 1, 3, 5, 3)]
+    [InlineData(5, 2147483646, 1, 4, 2147483647, 0)]
+    [InlineData(5, 2147483640, 1, 40, 2147483647, 6)]
+    public void Timeouts_beyond_the_questions_count_as_asked_too(int asked, int right, int wrong, int timedOut, int askedAfter, int timedOutAfter)
+    {
+        System.IO.File.WriteAllText(FilePath, $$"""{"signs": {"07": {"asked": {{asked}}, "right": {{right}}, "wrong": {{wrong}}, "seen": 0, "timedout": {{timedOut}}""" + "}}}");
+
+        var sign = File().Load().Signs[7];
+
+        Assert.Equal(new SignProgress(askedAfter, right, wrong, 0, false, timedOutAfter), sign);
+        Assert.Contains("more answers than questions", Assert.Single(_lines).Text);
+    }
+
     [Fact]
     public void A_byte_order_mark_before_the_text_is_taken()
     {
