@@ -1,3 +1,4 @@
+using Vexomi.Desktop.Assets;
 using Vexomi.Desktop.Host;
 using Vexomi.Desktop.Standins;
 using Vexomi.Engine.Audio;
@@ -18,12 +19,15 @@ namespace Vexomi.Desktop;
 /// </summary>
 public static class DesktopApp
 {
+    // The clips' lengths are the same for every game of the process: read once.
+    private static readonly ClipLengths Lengths = new(AssetIndex.DefaultRoot());
+
     /// <param name="progress">The album's file; null keeps the album for the run only.</param>
     public static Game Create(RunKind kind, int seed, GameLog log, IPlatform platform, IAudioBackend audio, IPreferencesFile? prefs, string? dataDir,
         IProgressFile? progress = null, bool classroom = false)
     {
         var game = VexomiApp.CreateGame(
-            new GameOptions { Seed = seed, Log = log, Platform = platform, Audio = audio, PreferencesFile = prefs },
+            new GameOptions { Seed = seed, Log = log, Platform = platform, Audio = audio, PreferencesFile = prefs, ClipLength = Lengths.Of },
             services =>
             {
                 services.Add(new AppMode(classroom));

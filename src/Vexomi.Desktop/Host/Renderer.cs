@@ -377,15 +377,19 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
         var w = element.Width * scale;
         var h = element.Height * scale;
 
-        if (element.Background.A > 0)
+        // A border may stand on its own, with nothing filled inside it (rings spreading out).
+        var bordered = element.BorderWidth > 0 && element.Border.A > 0;
+        if (element.Background.A > 0 || bordered)
         {
             var rect = new Rectangle(cx - w / 2, cy - h / 2, w, h);
             var radius = element.CornerRadius * scale;
             var roundness = Math.Clamp(radius / (MathF.Min(w, h) / 2), 0, 1);
-            if (roundness <= 0) Raylib.DrawRectangleRec(rect, Fade(element.Background, alpha));
-            else Raylib.DrawRectangleRounded(rect, roundness, 16, Fade(element.Background, alpha));
-            if (element.BorderWidth > 0 && element.Border.A > 0)
-                Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 16, element.BorderWidth * scale, Fade(element.Border, alpha));
+            if (element.Background.A > 0)
+            {
+                if (roundness <= 0) Raylib.DrawRectangleRec(rect, Fade(element.Background, alpha));
+                else Raylib.DrawRectangleRounded(rect, roundness, 16, Fade(element.Background, alpha));
+            }
+            if (bordered) Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 16, element.BorderWidth * scale, Fade(element.Border, alpha));
         }
 
         switch (element)

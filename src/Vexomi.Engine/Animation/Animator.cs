@@ -23,6 +23,8 @@ public sealed class Animator
     private readonly List<string> _unmapped = [];
     private readonly List<Playback> _playing = [];
     private readonly List<AnimationClip> _endedThisFrame = [];
+    // Stopped before this frame's advance: counted with the clips that end in it, so the host redraws them.
+    private readonly List<AnimationClip> _stopped = [];
     private readonly Action<Animator, string>? _onTrigger;
     private readonly RenderVersion _renderVersion;
 
@@ -79,6 +81,19 @@ public sealed class Animator
         _renderVersion.BumpMotion();
     }
 
+    /// <summary>Stops a clip where it is (a loop that has had its time); the host redraws what it moved.</summary>
+    public void Stop(AnimationClip clip)
+    {
+        for (var i = 0; i < _playing.Count; i++)
+        {
+            if (_playing[i].Clip != clip) continue;
+            _playing.RemoveAt(i);
+            _stopped.Add(clip);
+            _renderVersion.BumpMotion();
+            return;
+        }
+    }
+
     public void SetTrigger(string trigger)
     {
         _onTrigger?.Invoke(this, trigger);
@@ -99,6 +114,8 @@ public sealed class Animator
     public void Advance(float deltaTime)
     {
         _endedThisFrame.Clear();
+        _endedThisFrame.AddRange(_stopped);
+        _stopped.Clear();
         if (_playing.Count == 0) return;
         // Oldest first, so where two clips move one property the clip started last has the final say.
         var kept = 0;

@@ -33,6 +33,7 @@ public sealed class Game
         Log = options.Log;
         Platform = options.Platform;
         Audio = options.Audio;
+        ClipLength = options.ClipLength;
         Random = new GameRandom(options.Seed);
         Scheduler = new DelayedCalls(Clock);
         Routines = new Routines(Clock);
@@ -44,6 +45,8 @@ public sealed class Game
     }
 
     public GameClock Clock { get; } = new();
+
+    internal Func<string, double>? ClipLength { get; }
 
     /// <summary>Moves whenever something on screen changes; the host draws only then.</summary>
     public RenderVersion RenderVersion { get; } = new();

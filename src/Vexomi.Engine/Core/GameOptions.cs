@@ -20,4 +20,7 @@ public sealed class GameOptions
     public IAudioBackend Audio { get; init; } = SilentAudio.Instance;
 
     public IPreferencesFile? PreferencesFile { get; init; }
+
+    /// <summary>How long the clip of an id plays, in seconds (0 unknown), so a channel can tell when it is done.</summary>
+    public Func<string, double>? ClipLength { get; init; }
 }

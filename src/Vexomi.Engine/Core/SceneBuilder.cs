@@ -29,7 +29,7 @@ public sealed class SceneBuilder
 
     public Clip Clip(string id)
     {
-        if (!Scene.Clips.TryGetValue(id, out var clip)) Scene.Clips[id] = clip = new Clip(id);
+        if (!Scene.Clips.TryGetValue(id, out var clip)) Scene.Clips[id] = clip = new Clip(id, Game.ClipLength);
         return clip;
     }
 

@@ -46,7 +46,7 @@ public sealed class SceneObject
 
     public AudioChannel AddChannel(string name, bool loop = false, float volume = 1f)
     {
-        var channel = new AudioChannel(Game.Audio, name) { Loop = loop, Volume = volume };
+        var channel = new AudioChannel(Game.Audio, Game.Clock, name) { Loop = loop, Volume = volume };
         _channels.Add(channel);
         return channel;
     }

@@ -59,6 +59,8 @@ public sealed class KatalogScene : ISceneContent
         imageTarget.OnTap(c, nameof(c.ImageClick));
         imageTarget.MainAction = true;
         imageTarget.FocusFrame = signCard;
+        // Rings spread from the name while it is spoken.
+        var nameRings = VoiceCueContent.Rings(panelKatalog, new Box(300, 458, 680, 130), 36, Palette.Orange);
         var namePill = Ui.Panel(panelKatalog, null, new Box(300, 458, 680, 130), Palette.Cream, radius: 36);
         namePill.Tappable = false;
         namePill.Border = Color.Hex(Palette.Ink);
@@ -107,6 +109,7 @@ public sealed class KatalogScene : ISceneContent
         c.acSuara = SignAssets.Voices(scene);
         c.textPosition = textPosition;
         katalog.Add(c);
+        VoiceCueContent.Add(scene, "name-cue", c.asVoice, nameRings, 1.22f, only: new HashSet<Engine.Assets.Clip>(c.acSuara));
     }
 
     /// <summary>A whole card is the button: a sample sign on a white tile and the category's name.</summary>

@@ -44,6 +44,8 @@ public sealed class PlayScene : ISceneContent
         // one word space on (the glyphs' own side bearings make up the rest of the space).
         var textObject = Ui.Text(banner, "textObject", "", new Box(238, 8, 398, 140), size: 40, colour: Palette.Ink, outline: Palette.Cream);
         textObject.Align = TextAlign.Left;
+        // Rings spread from the speaker while the question is spoken, so a child sees where the voice comes from.
+        var replayRings = VoiceCueContent.Rings(banner, new Box(640, 28, 100, 100), 50, Palette.Grape);
         var replay = Ui.Button(banner, scene.Picture("btn-replay"), 640, 28, 100, c, nameof(c.ReplayClick), "replay");
 
         var clock = Ui.Panel(root, null, new Box(924, 24, 160, 112), Palette.Cream, radius: 36, border: Palette.Ink, borderWidth: 4);
@@ -219,6 +221,7 @@ public sealed class PlayScene : ISceneContent
         c.textResultWords = textResultWords;
         play.Add(c);
         LatihanOfferContent.Build(scene, panelScore, c.asSound);
+        VoiceCueContent.Add(scene, "replay-cue", c.asVoice, replayRings, 1.3f, replay, new HashSet<Engine.Assets.Clip>([c.acAwal, .. c.acVoice]));
     }
 
     /// <summary>A new card rises and springs in, a little after the one before it.</summary>

@@ -43,6 +43,28 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void A_stopped_loop_holds_where_it_was_and_what_it_moved_is_still_redrawn_that_frame()
+    {
+        var loop = new AnimationClip(loop: true);
+        var stage = new Stage(s => loop.Scale(s.Target, Ease.Linear, new Key(0, 1), new Key(1, 2)));
+        stage.Animator.Play(loop);
+        stage.Game.Frames(30);
+        var held = stage.Target.Scale;
+
+        stage.Animator.Stop(loop);
+        stage.Game.Frames(1);
+        var moved = new List<Element>();
+        stage.Animator.CollectMoved(moved);
+
+        Assert.False(stage.Animator.IsPlaying);
+        Assert.Contains(stage.Target, moved);
+        Assert.Equal([held, held], stage.Scales(2));
+        moved.Clear();
+        stage.Animator.CollectMoved(moved);
+        Assert.Empty(moved);
+    }
+
+    [Fact]
     public void A_trigger_with_no_clip_is_recorded_and_otherwise_ignored()
     {
         var stage = new Stage(s => s.Animator.Map("known", new AnimationClip().Scale(s.Target, Ease.Linear, new Key(0, 2))));

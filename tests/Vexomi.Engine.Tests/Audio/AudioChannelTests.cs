@@ -20,6 +20,36 @@ public sealed class AudioChannelTests
         return (t, speaker, channel);
     }
 
+    // voice-01 lasts 1 s on the fixture's clock; a stop ends it at once, a loop runs on, an unknown length never plays.
+    [Theory]
+    [InlineData("plain", 59, true)]
+    [InlineData("plain", 61, false)]
+    [InlineData("stopped", 10, false)]
+    [InlineData("restarted", 90, true)]
+    [InlineData("looping", 600, true)]
+    [InlineData("muted", 30, true)]
+    [InlineData("unknown length", 1, false)]
+    public void A_channel_plays_for_its_clips_length_on_the_game_clock(string how, int frames, bool playing)
+    {
+        var (t, _, channel) = Speaker();
+        if (how == "unknown length") channel.Clip = new Assets.Clip("voice-99");
+        channel.Loop = how == "looping";
+        channel.Muted = how == "muted";
+        Assert.False(channel.Playing);
+
+        channel.Play();
+        if (how == "stopped") channel.Stop();
+        if (how == "restarted")
+        {
+            t.Frames(45);
+            channel.Play();
+            frames -= 45;
+        }
+        t.Frames(frames);
+
+        Assert.Equal(playing, channel.Playing);
+    }
+
     [Fact]
     public void A_muted_channel_keeps_playing_silently_and_counts_its_plays()
     {

@@ -13,8 +13,11 @@ public sealed class TestGame
     public TestGame(IPreferencesFile? preferences = null, params ISceneContent[] scenes)
     {
         Log.AddSink(Lines.Add);
-        Game = new Game(new GameOptions { Seed = 1, Log = Log, Audio = Audio, PreferencesFile = preferences }, scenes);
+        Game = new Game(new GameOptions { Seed = 1, Log = Log, Audio = Audio, PreferencesFile = preferences, ClipLength = id => ClipLengths.GetValueOrDefault(id) }, scenes);
     }
+
+    /// <summary>Seconds each clip plays, by id; a clip left out has no known length.</summary>
+    public Dictionary<string, double> ClipLengths { get; } = new() { ["voice-01"] = 1.0 };
 
     public TestGame(params ISceneContent[] scenes) : this(null, scenes)
     {

@@ -19,7 +19,7 @@ public sealed class AppHarness
     public AppHarness(int seed = 1, Action<ServiceBag>? clients = null, RecordingAudio? audio = null)
     {
         Game = VexomiApp.CreateGame(
-            new GameOptions { Seed = seed, Log = Log, Platform = Platform, Audio = audio ?? (IAudioBackend)SilentAudio.Instance },
+            new GameOptions { Seed = seed, Log = Log, Platform = Platform, Audio = audio ?? (IAudioBackend)SilentAudio.Instance, ClipLength = OggLength.OfAsset },
             services => (clients ?? FakeClients.AddDefaults)(services));
         if (audio is not null) audio.Now = () => Game.Clock.Time;
         Log.AddSink(line => Lines.Add(line));

@@ -26,6 +26,18 @@ internal static class OggLength
         throw new Xunit.Sdk.XunitException($"{path} has no last page");
     }
 
+    /// <summary>The playing time of the committed clip with this asset id, 0 for an id with no file (the music).</summary>
+    public static double OfAsset(string id)
+    {
+        var assets = Path.Combine(RepositoryFiles.Root(), "assets");
+        foreach (var folder in new[] { "voices", "sfx", "music" })
+        {
+            var path = Path.Combine(assets, folder, id + ".ogg");
+            if (File.Exists(path)) return Seconds(path);
+        }
+        return 0;
+    }
+
     /// <summary>The committed file of the clip with this asset id, in assets/voices or assets/sfx.</summary>
     public static string PathOf(string id)
     {
