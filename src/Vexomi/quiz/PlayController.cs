@@ -64,6 +64,10 @@ public sealed class PlayController : Behaviour
     /// <summary>A dot still to come, then one per way a question ends: right, wrong, timed out.</summary>
     public Picture[] spriteProgress = [];
     public TextLabel textResultWords = null!;
+    /// <summary>The result spoken, by the number of right answers (0 to 12).</summary>
+    public Clip[] acResultVoice = [];
+    [ElementName("quiz-kind-word")]
+    public TextLabel textKindWord = null!;
     private int questionsEnded;
     private readonly QuestionEnd[] questionEnds = new QuestionEnd[12];
 
@@ -459,6 +463,8 @@ public sealed class PlayController : Behaviour
     private void LogikaStar()
     {
         var score = Game.Prefs.GetInt(PrefKeys.Score);
+        // The result is said as soon as the last star sound (0.5 s long) is done, at once without stars.
+        Invoke(nameof(SuaraHasilKuis), score switch { > 80 and <= 120 => 1.9f, > 40 and <= 80 => 1.4f, > 0 and <= 40 => 0.9f, _ => 0.3f });
         if (score <= 0 || score > 120) return;
         if (score <= 40)
         {
@@ -482,6 +488,12 @@ public sealed class PlayController : Behaviour
 
     private void StarSound() => PlaySound(acStar);
 
+    private void SuaraHasilKuis()
+    {
+        var right = Game.Prefs.GetInt(PrefKeys.Score) / 10;
+        if (right >= 0 && right < acResultVoice.Length) PlayVoice(acResultVoice[right]);
+    }
+
     /// <summary>The progress dots and "N/12", and the results in words ("11 dari 12 benar!").</summary>
     private void ProgressStep()
     {
@@ -492,7 +504,9 @@ public sealed class PlayController : Behaviour
             var end = (int)questionEnds[i];
             if (end < spriteProgress.Length) progressDots[i].Picture = spriteProgress[end];
         }
-        textResultWords.Text = ResultWords.Of(Game.Prefs.GetInt(PrefKeys.Score) / 10, 12);
+        var right = Game.Prefs.GetInt(PrefKeys.Score) / 10;
+        textResultWords.Text = ResultWords.Of(right, 12);
+        textKindWord.Text = ResultWords.KindWord(right);
     }
 
     private void QuestionEnded(QuestionEnd how)

@@ -127,10 +127,11 @@ public sealed class PlayScene : ISceneContent
             starOn[i] = Ui.Image(card, $"star-{i + 1}", scene.Picture("star-on"), new Box(sx, sy, 140, 140));
             starOn[i].Alpha = 0;
         }
-        var textResultWords = Ui.Text(card, "textResultWords", "", new Box(10, 104, 480, 80), size: 52, colour: Palette.Ink, outline: Palette.White);
-        var scoreLabel = Ui.Text(card, null, "Skor kamu", new Box(20, 190, 250, 100), size: 40, colour: Palette.Orange, outline: Palette.Ink);
+        var textResultWords = Ui.Text(card, "textResultWords", "", new Box(10, 98, 480, 70), size: 50, colour: Palette.Ink, outline: Palette.White);
+        var textKindWord = Ui.Text(card, "quiz-kind-word", "", new Box(10, 164, 480, 44), size: 30, colour: Palette.Ink, outline: Palette.White);
+        var scoreLabel = Ui.Text(card, null, "Skor kamu", new Box(20, 204, 250, 100), size: 40, colour: Palette.Orange, outline: Palette.Ink);
         scoreLabel.Align = TextAlign.Right;
-        var textScoreResult = Ui.Text(card, "textScoreResult", "0", new Box(286, 184, 200, 110), size: 80, colour: Palette.Orange, outline: Palette.Ink);
+        var textScoreResult = Ui.Text(card, "textScoreResult", "0", new Box(286, 198, 200, 110), size: 80, colour: Palette.Orange, outline: Palette.Ink);
         textScoreResult.Align = TextAlign.Left;
         var home = Ui.Button(card, scene.Picture("btn-home"), 100, 320, 120, c, nameof(c.HomeClick));
         var retry = Ui.Button(card, scene.Picture("btn-retry"), 280, 320, 120, c, nameof(c.RetryClick));
@@ -219,6 +220,8 @@ public sealed class PlayScene : ISceneContent
         c.progressDots = dots;
         c.spriteProgress = [scene.Picture("dot-open"), scene.Picture("dot-right"), scene.Picture("dot-wrong"), scene.Picture("dot-timeout")];
         c.textResultWords = textResultWords;
+        c.textKindWord = textKindWord;
+        c.acResultVoice = [.. Enumerable.Range(0, 13).Select(i => scene.Clip($"result-voice-{i}"))];
         play.Add(c);
         LatihanOfferContent.Build(scene, panelScore, c.asSound);
         VoiceCueContent.Add(scene, "replay-cue", c.asVoice, replayRings, 1.3f, replay, new HashSet<Engine.Assets.Clip>([c.acAwal, .. c.acVoice]));

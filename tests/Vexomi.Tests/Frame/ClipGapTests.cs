@@ -66,6 +66,7 @@ public sealed class ClipGapTests
         Assert.Contains(audio.Starts, s => s.Clip == "acOo");
         Assert.Contains(audio.Starts, s => s.Clip.StartsWith("praise-voice-", StringComparison.Ordinal));
         Assert.Contains(audio.Starts, s => s.Clip == "acStar");
+        Assert.Contains(audio.Starts, s => s.Clip.StartsWith("result-voice-", StringComparison.Ordinal));
         AssertNothingCut(audio);
     }
 
