@@ -3,6 +3,7 @@ using Vexomi.Engine.Animation;
 using Vexomi.Engine.Assets;
 using Vexomi.Engine.Audio;
 using Vexomi.Engine.Core;
+using Vexomi.Engine.Scheduling;
 using Vexomi.Engine.UI;
 using Vexomi.Frame;
 using Vexomi.Practice;
@@ -31,6 +32,11 @@ public sealed class AlbumController : Behaviour
     public Element bigView = null!;
     public ImageElement bigPicture = null!;
     public TextLabel bigName = null!;
+    [ElementName("album-big-ghost")]
+    public ImageElement bigGhost = null!;
+    [ElementName("album-big-hint")]
+    public TextLabel bigHint = null!;
+    public Clip acHint = null!;
     public Element newBanner = null!;
     public ParticleEffect confetti = null!;
     public Element parentsPage = null!;
@@ -48,6 +54,8 @@ public sealed class AlbumController : Behaviour
     public Clip acButton = null!;
     public Clip acStar = null!;
     public Clip[] acSuara = [];
+
+    public const string Hint = "Jawab benar di kuis, nanti stiker ini jadi milikmu!";
 
     private ProgressBook _progress = null!;
     private IGrownUpGate? _gate;
@@ -93,17 +101,31 @@ public sealed class AlbumController : Behaviour
 
     public void PetunjukClick() => TabClick(3);
 
+    /// <summary>
+    /// A sticker shows big and says its name. A sign only seen so far shows its shape in grey, and
+    /// once its name is said a hint tells how to earn it.
+    /// </summary>
     public void StickerClick(int position)
     {
         var sign = _progress.Of(position);
         if (!sign.Earned && sign.Seen == 0) return;
         animAlbum.SetTrigger($"sticker_tap_{position:00}");
         SuaraSticker(position);
-        if (!sign.Earned) return;
-        bigPicture.Picture = signPictures[position];
+        bigPicture.Picture = sign.Earned ? signPictures[position] : null;
+        bigGhost.Picture = sign.Earned ? null : signPictures[position];
         bigName.Text = SignTable.Signs[position].CatalogueName;
+        bigHint.Text = sign.Earned ? "" : Hint;
         bigView.Active = true;
         animAlbum.SetTrigger("big_open");
+        StopRoutine(nameof(HintAfterName));
+        if (!sign.Earned) StartRoutine(nameof(HintAfterName));
+    }
+
+    /// <summary>An empty place answers a tap too: a small wobble, nothing more.</summary>
+    public void EmptyClick(int position)
+    {
+        if (stickers[position].Active) return;
+        animAlbum.SetTrigger($"slot_wobble_{position:00}");
     }
 
     /// <summary>Practice of the signs due; the button shows only while some are.</summary>
@@ -124,6 +146,7 @@ public sealed class AlbumController : Behaviour
     public void BigCloseClick()
     {
         ButtonPlay();
+        StopRoutine(nameof(HintAfterName));
         bigView.Active = false;
     }
 
@@ -332,6 +355,16 @@ public sealed class AlbumController : Behaviour
     {
         var local = _progress.LocalTime(quiz.Date);
         return $"{local.ToString("dd-MM-yyyy HH:mm", CultureInfo.InvariantCulture)}   nilai {quiz.Score}";
+    }
+
+    /// <summary>Says the hint once the name has been said, if the grey sticker is still shown big.</summary>
+    private IEnumerator<Wait> HintAfterName()
+    {
+        yield return Wait.EndOfFrame;
+        while (asVoice.Playing) yield return Wait.EndOfFrame;
+        if (!bigView.Shown) yield break;
+        asVoice.Clip = acHint;
+        asVoice.Play();
     }
 
     private void SuaraSticker(int position)

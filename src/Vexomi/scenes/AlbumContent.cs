@@ -51,6 +51,7 @@ public static class AlbumContent
         var pages = new Element[Tabs.Length];
         var stickers = new ImageElement[SignTable.Signs.Count];
         var ghosts = new ImageElement[SignTable.Signs.Count];
+        var slots = new ImageElement[SignTable.Signs.Count];
         var signPictures = SignAssets.Pictures(scene);
         for (var t = 0; t < Tabs.Length; t++)
         {
@@ -76,7 +77,10 @@ public static class AlbumContent
                 var index = position - range.First;
                 var x = left + index % columns * cell + 7;
                 var y = top + index / columns * cell + 7;
-                var place = Ui.Image(pages[t], null, scene.Picture("album-slot"), new Box(x, y, size, size));
+                var place = Ui.Image(pages[t], $"album-slot-{position:00}", scene.Picture("album-slot"), new Box(x, y, size, size));
+                var empty = position;
+                place.OnTap(() => c.EmptyClick(empty));
+                slots[position] = place;
                 var sticker = Ui.Image(pages[t], $"album-sticker-{position:00}", null, new Box(x, y, size, size));
                 var tapped = position;
                 sticker.OnTap(() => c.StickerClick(tapped));
@@ -113,7 +117,7 @@ public static class AlbumContent
             Rate = 120,
         });
 
-        var (bigView, bigPicture, bigName, bigCard) = BigView(scene, album, c);
+        var (bigView, bigPicture, bigGhost, bigName, bigHint, bigCard) = BigView(scene, album, c);
         var parents = ParentsPage(scene, album, c);
 
         c.newBadge = newBadge;
@@ -127,6 +131,9 @@ public static class AlbumContent
         c.bigView = bigView;
         c.bigPicture = bigPicture;
         c.bigName = bigName;
+        c.bigGhost = bigGhost;
+        c.bigHint = bigHint;
+        c.acHint = scene.Clip("album-hint");
         c.newBanner = newBanner;
         c.confetti = confetti;
         c.parentsPage = parents.Page;
@@ -159,11 +166,16 @@ public static class AlbumContent
         {
             anim.Map($"sticker_tap_{position:00}", Clips.Together(Clips.Press(stickers[position]), Clips.Wobble(stickers[position])));
             anim.Map($"sticker_new_{position:00}", Clips.Together(StuckIn(stickers[position]), Clips.Wobble(stickers[position])));
+            anim.Map($"slot_wobble_{position:00}", SmallWobble(slots[position]));
         }
         c.animAlbum = anim;
         scene.Object("AlbumController").Add(c);
         return c;
     }
+
+    /// <summary>An empty place shrugs: a little tilt each way and back, smaller than a sticker's wobble.</summary>
+    private static AnimationClip SmallWobble(Element place) => new AnimationClip()
+        .Rotate(place, Ease.InOutQuad, new(0, 0), new(0.08f, -6), new(0.2f, 5), new(0.32f, -3), new(0.44f, 0));
 
     /// <summary>A new sticker lands from above, big, and settles into its place.</summary>
     private static AnimationClip StuckIn(Element sticker) => new AnimationClip()
@@ -171,14 +183,19 @@ public static class AlbumContent
         .MoveY(sticker, Ease.OutQuad, new(0, -160), new(0.55f, 0))
         .Alpha(sticker, Ease.OutQuad, new(0, 0), new(0.25f, 1));
 
-    private static (Element View, ImageElement Picture, TextLabel Name, Element Card) BigView(SceneBuilder scene, Element album, AlbumController c)
+    private static (Element View, ImageElement Picture, ImageElement Ghost, TextLabel Name, TextLabel Hint, Element Card) BigView(SceneBuilder scene, Element album, AlbumController c)
     {
         var view = Ui.Dimmer(album, "album-big");
         var card = Ui.Panel(view, null, new Box(330, 40, 620, 640), Palette.White, radius: 48, border: Palette.Sun, borderWidth: 6);
         var picture = Ui.Image(card, "album-big-picture", null, new Box(110, 30, 400, 400));
-        var name = Ui.Text(card, "album-big-name", "", new Box(30, 440, 560, 120), size: 40, colour: Palette.Ink, outline: Palette.White);
+        // A sign only seen: its shape big, grey as on the page, not yet the sticker.
+        var ghost = Ui.Image(card, "album-big-ghost", null, new Box(110, 30, 400, 400));
+        ghost.Tint = Color.Hex(Palette.Ghost);
+        ghost.Alpha = 0.45f;
+        var name = Ui.Text(card, "album-big-name", "", new Box(30, 424, 560, 84), size: 40, colour: Palette.Ink, outline: Palette.White);
+        var hint = Ui.Text(card, "album-big-hint", "", new Box(30, 498, 560, 44), size: 26, colour: Palette.Ink, outline: Palette.White);
         Ui.Button(card, scene.Picture("btn-yes"), 255, 540, 110, c, nameof(c.BigCloseClick), "album-big-close");
-        return (view, picture, name, card);
+        return (view, picture, ghost, name, hint, card);
     }
 
     private sealed record Parents(Element Page, Element Card, TextLabel[] Practise, ImageElement[] PractisePictures, TextLabel[] Quizzes, TextLabel Summary, TextLabel Due, Element Confirm, Element ConfirmCard);

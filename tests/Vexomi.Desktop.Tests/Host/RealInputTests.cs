@@ -96,6 +96,28 @@ public class RealInputTests
     }
 
     [Fact]
+    public async Task In_the_album_a_real_click_on_a_grey_sticker_shows_it_big_and_one_on_an_empty_place_wobbles_it()
+    {
+        await using var window = await AtTheMenu();
+        // The catalogue names its first sign: its place in the album turns grey.
+        await window.Dump("tap KatalogClick\nwait 1.5\ntap LaranganClick\nwait 4\ntap HomeClick\nwait 2");
+        Assert.True(Shown(await window.Dump("tap AlbumClick\nwait 1.5"), "album"));
+
+        // The centres of the first place and of the sixth, on the larangan page.
+        await window.Click(105, 350);
+        var big = await window.Dump("wait 0.3");
+        Assert.True(Shown(big, "album-big"));
+        Assert.Equal("sign-00", Picture(big, "album-big-ghost"));
+        Assert.Equal("voice-00", big.GetProperty("channels").GetProperty("asVoice").GetProperty("clip").GetString());
+
+        await window.Dump("tap album-big-close\nwait 0.3");
+        await window.Click(774, 350);
+        var wobbled = await window.Dump("wait 0.2");
+        Assert.Contains(Triggers(wobbled), t => t.Contains("slot_wobble_05", StringComparison.Ordinal));
+        Assert.False(Shown(wobbled, "album-big"));
+    }
+
+    [Fact]
     public async Task A_double_click_on_next_in_the_catalogue_moves_two_signs_on()
     {
         await using var window = await AtTheMenu();

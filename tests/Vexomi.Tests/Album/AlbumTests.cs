@@ -1,3 +1,4 @@
+using Vexomi.Album;
 using Vexomi.Engine.UI;
 using Vexomi.Frame;
 using Vexomi.Quiz;
@@ -89,6 +90,53 @@ public class AlbumTests
         run.App.Tap(page);
         run.App.Wait(1);
         Assert.DoesNotContain(run.App.Triggers(), t => t.StartsWith("animAlbum:sticker_new_", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_grey_sticker_shows_its_shape_big_says_its_name_and_then_how_to_earn_it(bool closedEarly)
+    {
+        var run = AlbumRun.Open(progress: p => p.Seen(3));
+        // Past the menu's spoken prompt, which shares the voice channel.
+        run.App.Wait(8);
+        run.OpenAlbum();
+        var voice = run.App.Game.Objects.SelectMany(o => o.Channels).First(c => c.Name == "asVoice");
+        var plays = voice.Plays;
+
+        run.App.Tap(run.Sticker(3));
+
+        Assert.True(run.Shown("album-big"));
+        Assert.Null(run.App.El<ImageElement>("album-big-picture").Picture);
+        Assert.Equal("sign-03", run.App.El<ImageElement>("album-big-ghost").Picture?.Id);
+        Assert.Equal(SignTable.Signs[3].CatalogueName, run.App.El<TextLabel>("album-big-name").Text);
+        Assert.Equal(AlbumController.Hint, run.App.El<TextLabel>("album-big-hint").Text);
+        Assert.Equal(("voice-03", plays + 1), (voice.Clip?.Id, voice.Plays));
+        if (closedEarly) run.App.Tap("album-big-close");
+        var name = Harness.OggLength.OfAsset("voice-03");
+        run.App.Wait(name - 0.1);
+        Assert.Equal("voice-03", voice.Clip?.Id);
+        run.App.Wait(0.2);
+
+        Assert.Equal(closedEarly ? ("voice-03", plays + 1) : ("album-hint", plays + 2), (voice.Clip?.Id, voice.Plays));
+        Assert.Equal(0, run.Progress.EarnedCount);
+    }
+
+    [Fact]
+    public void An_empty_place_only_wobbles()
+    {
+        var run = AlbumRun.Open();
+        run.OpenAlbum();
+        var plays = run.App.Game.Objects.SelectMany(o => o.Channels).Sum(c => c.Plays);
+        run.App.Triggers();
+
+        run.App.Tap("album-slot-05");
+
+        Assert.Equal(["animAlbum:slot_wobble_05"], run.App.Triggers());
+        Assert.Equal(plays, run.App.Game.Objects.SelectMany(o => o.Channels).Sum(c => c.Plays));
+        Assert.False(run.Shown("album-big"));
+        run.App.Wait(0.2);
+        Assert.NotEqual(0, run.App.El("album-slot-05").Rotation);
     }
 
     [Fact]
