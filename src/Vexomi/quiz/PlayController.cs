@@ -70,6 +70,8 @@ public sealed class PlayController : Behaviour
     public TextLabel textKindWord = null!;
     private int questionsEnded;
     private readonly QuestionEnd[] questionEnds = new QuestionEnd[12];
+    // The cards drawn last have had their question put.
+    private bool questionPut;
 
     // Filled from the four picture arrays before each label lookup, so labelling allocates nothing.
     private readonly IReadOnlyList<Picture>[] _quizArrays = new IReadOnlyList<Picture>[4];
@@ -125,6 +127,7 @@ public sealed class PlayController : Behaviour
     {
         // Keyboard play starts every question on card A, wherever the last key left the ring.
         Game.Focus.ToMainAction();
+        questionPut = false;
         RaycastEnable();
         animJawaban.SetTrigger("jawaban_ganti");
         if (!CategoryPictures(out var pictures, out var bound)) return;
@@ -189,6 +192,7 @@ public sealed class PlayController : Behaviour
     private void TextSoal()
     {
         textObject.Text = textPertanyaan[Game.Random.Below(4)].Text;
+        questionPut = true;
         if (SignLookups.QuestionPosition(textObject.Text) is { } asked) progress?.Asked(asked);
     }
 
@@ -237,11 +241,13 @@ public sealed class PlayController : Behaviour
     public void DClick() => Answer(3, "jawaban_d_click", nameof(DMove), "jawaban_d_wrong");
 
     /// <summary>
-    /// A question is open only while its countdown runs with time left. A tap outside that
-    /// (between a drawing and its ResetTimer, after a closing timeout, or in the frame whose
-    /// timeout is about to be handled) would end a question a second time: such a tap is dropped.
+    /// A question is open only once it has been put (its text set after the cards were drawn) and
+    /// while its countdown runs with time left. A tap outside that (between a drawing and its
+    /// TextSoal, which after a timeout comes 0.2 s after the countdown restarted, after a closing
+    /// timeout, or in the frame whose timeout is about to be handled) would be judged against a
+    /// question no longer on the cards, or end a question a second time: such a tap is dropped.
     /// </summary>
-    private bool QuestionOpen => timeLeft > 0 && Game.Routines.Count(this, nameof(LoseTime)) > 0;
+    private bool QuestionOpen => questionPut && timeLeft > 0 && Game.Routines.Count(this, nameof(LoseTime)) > 0;
 
     private void Answer(int slot, string tapTrigger, string moveOperation, string wrongTrigger)
     {

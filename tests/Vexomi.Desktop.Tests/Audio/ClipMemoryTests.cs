@@ -2,6 +2,7 @@ using Vexomi.Desktop.Assets;
 using Vexomi.Desktop.Host;
 using Vexomi.Engine.Assets;
 using Vexomi.Engine.Audio;
+using Vexomi.Engine.Core;
 using Vexomi.Engine.Diagnostics;
 
 namespace Vexomi.Desktop.Tests.Audio;
@@ -18,8 +19,8 @@ public sealed class ClipMemoryTests
     {
         Assert.True(RaylibAudio.TryOpenDevice(), "no sound device: run the tests through ./test.sh, which starts a sound server");
         using var audio = new RaylibAudio(new AssetIndex(AssetIndex.DefaultRoot(), new GameLog()));
-        var voice = new AudioChannel(audio, "voice");
-        var button = new AudioChannel(audio, "button");
+        var voice = new AudioChannel(audio, new GameClock(), "voice");
+        var button = new AudioChannel(audio, new GameClock(), "button");
 
         Play(audio, voice, "acJudul");
         Play(audio, button, "acJudul");

@@ -36,6 +36,33 @@ public sealed class OverlapTests
         Assert.Equal(21, run.TimeLeft);
     }
 
+    // After a timeout the countdown restarts at once but the new question is put 0.2 s later: a
+    // tap in between would be judged against the question that just ran out, on cards no longer its own.
+    [Fact]
+    public void A_tap_after_a_timeout_before_the_new_question_is_put_is_dropped()
+    {
+        var run = QuizRun.Start(prefs: p => p.SetInt(PrefKeys.RateCount, 3));
+        var ranOut = run.C.textObject.Text;
+        run.App.WaitUntil(() => run.Prefs.GetInt(PrefKeys.Tanya) == 1, 31);
+        run.App.Frames(3);
+        Assert.Equal(ranOut, run.C.textObject.Text);
+        Assert.Equal(1, run.Countdowns);
+        run.App.Triggers();
+
+        run.TapSlot(0);
+
+        Assert.Equal((1, 3), (run.Prefs.GetInt(PrefKeys.Tanya), run.Prefs.GetInt(PrefKeys.RateCount)));
+        Assert.DoesNotContain(run.App.Triggers(), t => t.EndsWith("_click", StringComparison.Ordinal));
+        var progress = run.App.Game.Services.Get<Vexomi.Progress.ProgressBook>();
+        var sign = progress.Of(Vexomi.Signs.SignLookups.QuestionPosition(ranOut)!.Value);
+        Assert.Equal((1, 0, 1), (sign.Asked, sign.Wrong, sign.TimedOut));
+        // Once the question is put, a tap answers it.
+        run.App.Wait(0.2);
+        Assert.NotEqual(ranOut, run.C.textObject.Text);
+        run.TapSlot(run.RightSlot());
+        Assert.Equal(2, run.Prefs.GetInt(PrefKeys.Tanya));
+    }
+
     [Fact]
     public void A_tap_between_the_new_pictures_and_their_countdown_is_dropped()
     {
