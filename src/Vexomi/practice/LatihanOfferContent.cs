@@ -11,9 +11,10 @@ public static class LatihanOfferContent
     public static LatihanOffer Build(SceneBuilder scene, Element panelScore, AudioChannel asSound)
     {
         var offer = new LatihanOffer();
-        var group = Ui.Group(panelScore, "score-latih", new Box(930, 300, 300, 200), active: false);
-        var button = Ui.Button(group, scene.Picture("btn-latih"), 80, 0, 140, offer, nameof(offer.LatihClick));
-        Ui.Text(group, null, "Latihan", new Box(0, 146, 300, 54), size: 40, colour: Palette.White, outline: Palette.Ink);
+        // A small card of its own beside the score card, in the same cream and ink.
+        var group = Ui.Panel(panelScore, "score-latih", new Box(926, 250, 290, 270), Palette.Cream, active: false, radius: 44, border: Palette.Ink, borderWidth: 6);
+        var button = Ui.Button(group, scene.Picture("btn-latih"), 75, 28, 140, offer, nameof(offer.LatihClick));
+        Ui.Text(group, null, "Latihan", new Box(0, 182, 290, 56), size: 36, colour: Palette.Ink, outline: Palette.White);
 
         offer.panelScore = panelScore;
         offer.latihOffer = group;
