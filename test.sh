@@ -7,7 +7,7 @@ set -euo pipefail
 cd "$(dirname "$0")"
 
 packages=(
-  xvfb xauth xdotool libx11-6 libxi6 libxrandr2 libxinerama1 libxcursor1
+  xvfb xauth xdotool x11-utils libx11-6 libxi6 libxrandr2 libxinerama1 libxcursor1
   libgl1 libglx-mesa0 libgl1-mesa-dri libegl1
   libasound2 libasound2-plugins pulseaudio pulseaudio-utils sox libsox-fmt-base
   xdg-utils util-linux groff-base
@@ -48,7 +48,7 @@ start_display() {
     export XAUTHORITY="$run/Xauthority"
     : >"$XAUTHORITY"
     xauth -q -f "$XAUTHORITY" add ":$n" . "$(od -An -N16 -tx1 /dev/urandom | tr -d ' \n')"
-    Xvfb ":$n" -screen 0 1280x720x24 -nolisten tcp -auth "$XAUTHORITY" >"$run/xvfb.log" 2>&1 &
+    Xvfb ":$n" -screen 0 1920x1080x24 -nolisten tcp -auth "$XAUTHORITY" >"$run/xvfb.log" 2>&1 &
     pids+=($!)
     local i
     for i in $(seq 50); do

@@ -13,7 +13,8 @@ cd "$(dirname "$0")/.."
 start_null_sink "$out"
 trap 'kill "$NULL_SINK_PID"; wait "$NULL_SINK_PID" 2>/dev/null; bench_cleanup' EXIT
 publish_app
-app=("$out/app/vexomi" "--software-renderer")
+# The screen is just the size of the window the figures are for, so the window is asked for by size.
+app=("$out/app/vexomi" "--software-renderer" "--window" "1280x720")
 export VEXOMI_CONSENT=obtained
 ticks=$(getconf CLK_TCK)
 

@@ -67,7 +67,7 @@ median() { printf '%s\n' "$@" | sort -n | awk '{ v[NR] = $1 } END { print v[int(
 
 declare -a vex_peak vex_first bare_peak bare_first gc_peak gc_first
 for _ in $(seq "$rounds"); do
-  read -r p f < <(measure vexomi 200 3 "$out/app/vexomi" --software-renderer --mute \
+  read -r p f < <(measure vexomi 200 3 "$out/app/vexomi" --software-renderer --window 1280x720 --mute \
     --data-dir "$(mktemp -d -p "$out")" --script bench/session.txt --exit-after 999)
   vex_peak+=("$((p / 1024))"); vex_first+=("$f")
   grep -o 'first frame [0-9.]* s\|scene changes.*' "$out/vexomi.stdout" | paste -sd ',' >> "$out/own-report" || true

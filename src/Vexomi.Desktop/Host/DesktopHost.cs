@@ -26,6 +26,9 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     // that the frame is shown without it, so a slow machine still gets a picture.
     private const double MaxHold = 0.5;
 
+    public const string WindowClass = "Vexomi";
+    public const string Title = "Vexomi: Rambu Lalu Lintas";
+
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly AssetIndex _assets;
     private readonly TextureCache _textures;
@@ -96,7 +99,8 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         }
         var rasterizer = new SvgRasterizer(assets.FontPath("Andika-Bold.ttf"), assets.FontPath("Andika-Regular.ttf"));
         var textures = new TextureCache(assets, rasterizer);
-        var size = options.Window ?? new WindowSize(1280, 720);
+        var placed = DisplayCheck.WorkArea() is { } workArea ? FirstWindow.Place(workArea, options.Window) : ((WindowSize Size, int X, int Y)?)null;
+        var size = placed?.Size ?? options.Window ?? FirstWindow.Preferred;
         var splashScale = MathF.Min(size.Width / GameOptions.CanvasWidth, size.Height / GameOptions.CanvasHeight);
         // Rasterised while the window opens, so the first frame shows the splash.
         foreach (var id in VexomiApp.FirstScenePictures()) textures.PrefetchScaled(id, splashScale);
@@ -105,7 +109,9 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         var font = FontAtlas.Start(assets.FontPath("Andika-Bold.ttf"));
         // No multisampling: the art comes anti-aliased from the rasteriser, and software OpenGL pays dearly for it.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(size.Width, size.Height, "Vexomi: Rambu Lalu Lintas");
+        // The window library names the window's class (X11 WM_CLASS) after the title it is created
+        // with: the name the menu entry's StartupWMClass gives, so docks match the window to it.
+        Raylib.InitWindow(size.Width, size.Height, WindowClass);
         DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
@@ -113,12 +119,28 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
             failure = "Could not open a window with OpenGL (is a display available? try --software-renderer, or --headless for scripts)";
             return null;
         }
+        Raylib.SetWindowTitle(Title);
+        Place(placed, options.Window);
+        WindowIcon.Apply(assets, rasterizer);
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null);
         // The host paces its own frames, so a frame's measured drawing time is the drawing alone.
         Raylib.SetTargetFPS(0);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         return new DesktopHost(options, log, assets, textures, font.Result);
+    }
+
+    // Without a work area from the display (not X11), the monitor raylib opened the window on stands in.
+    private static void Place((WindowSize Size, int X, int Y)? placed, WindowSize? asked)
+    {
+        if (placed is null)
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            var corner = Raylib.GetMonitorPosition(monitor);
+            placed = FirstWindow.Place(new ScreenRect((int)corner.X, (int)corner.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)), asked);
+            Raylib.SetWindowSize(placed.Value.Size.Width, placed.Value.Size.Height);
+        }
+        Raylib.SetWindowPosition(placed.Value.X, placed.Value.Y);
     }
 
     /// <summary>

@@ -40,6 +40,9 @@ public static partial class DisplayCheck
         }
     }
 
+    /// <summary>The work area the first window fits in, asked over the check's connection; null when it cannot be told.</summary>
+    public static ScreenRect? WorkArea() => ScreenArea.Of(_probe);
+
     /// <summary>Closes the check's own connection to the display.</summary>
     public static void Release()
     {

@@ -22,12 +22,13 @@ public sealed class RealWindow : IAsyncDisposable
     private readonly CancellationTokenSource _timeout = new(Deadline);
     private string? _window;
 
-    private RealWindow(Process xvfb, string display, IReadOnlyDictionary<string, string>? environment, string windowSize, string? dataDir, string[] arguments)
+    private RealWindow(Process xvfb, string display, IReadOnlyDictionary<string, string>? environment, string? windowSize, string? dataDir, string[] arguments)
     {
         _xvfb = xvfb;
         _dataDir = dataDir ?? TestMachine.TempDir();
         _display = display;
-        var info = AppProcess.StartInfo(Path.Combine(AppProcess.AppFolder, "vexomi.dll"), ["--mute", "--window", windowSize, "--data-dir", _dataDir, "--script", "-", .. arguments]);
+        string[] size = windowSize is null ? [] : ["--window", windowSize];
+        var info = AppProcess.StartInfo(Path.Combine(AppProcess.AppFolder, "vexomi.dll"), ["--mute", .. size, "--data-dir", _dataDir, "--script", "-", .. arguments]);
         info.Environment["DISPLAY"] = display;
         info.Environment.Remove("WAYLAND_DISPLAY");
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
@@ -42,11 +43,18 @@ public sealed class RealWindow : IAsyncDisposable
         OpenIn(null, environment, windowSize, arguments);
 
     /// <summary>As <see cref="Open"/>, keeping the app's files in <paramref name="dataDir"/> (a new folder when null), so a second start finds them.</summary>
-    public static async Task<RealWindow> OpenIn(string? dataDir, IReadOnlyDictionary<string, string>? environment = null, string windowSize = "1280x720", params string[] arguments)
+    public static Task<RealWindow> OpenIn(string? dataDir, IReadOnlyDictionary<string, string>? environment = null, string windowSize = "1280x720", params string[] arguments) =>
+        Start("1600x1000", dataDir, environment, windowSize, arguments);
+
+    /// <summary>The app on a display of the given size, its window sized by the app itself.</summary>
+    public static Task<RealWindow> OnScreen(string screen, IReadOnlyDictionary<string, string>? environment = null) =>
+        Start(screen, null, environment, null, []);
+
+    private static async Task<RealWindow> Start(string screen, string? dataDir, IReadOnlyDictionary<string, string>? environment, string? windowSize, string[] arguments)
     {
         Require("Xvfb", "xvfb");
         Require("xdotool", "xdotool");
-        var xvfb = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1600x1000x24", "-nolisten", "tcp"])
+        var xvfb = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", $"{screen}x24", "-nolisten", "tcp"])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -107,6 +115,14 @@ public sealed class RealWindow : IAsyncDisposable
     /// <summary>The window's size on the screen now.</summary>
     public async Task<(int Width, int Height)> Size() => await Geometry(await Window());
 
+    /// <summary>What an X tool (xprop, xwininfo) prints about the app's window, its arguments before the window's id.</summary>
+    public async Task<string> Inspect(string tool, params string[] args)
+    {
+        Require(tool, "x11-utils");
+        var window = await Window();
+        return await Run(tool, [.. args, "-id", window]);
+    }
+
     public async ValueTask DisposeAsync()
     {
         try
@@ -144,15 +160,17 @@ public sealed class RealWindow : IAsyncDisposable
         return (int.Parse(values["WIDTH"], CultureInfo.InvariantCulture), int.Parse(values["HEIGHT"], CultureInfo.InvariantCulture));
     }
 
-    private async Task<string> Xdotool(params string[] args)
+    private Task<string> Xdotool(params string[] args) => Run("xdotool", args);
+
+    private async Task<string> Run(string tool, string[] args)
     {
-        var info = new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(tool, args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.Environment["DISPLAY"] = _display;
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("xdotool did not start");
+        using var process = Process.Start(info) ?? throw new InvalidOperationException($"{tool} did not start");
         var output = process.StandardOutput.ReadToEndAsync(_timeout.Token);
         var errors = process.StandardError.ReadToEndAsync(_timeout.Token);
         await process.WaitForExitAsync(_timeout.Token);
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {await errors}");
+        Assert.True(process.ExitCode == 0, $"{tool} {string.Join(' ', args)} failed: {await errors}");
         return await output;
     }
 
