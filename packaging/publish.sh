@@ -2,7 +2,7 @@
 # Release build: self-contained folders that run on a machine without .NET.
 #   packaging/publish.sh             linux-x64, then win-x64 (skipped with a note if it cannot be built here)
 #   packaging/publish.sh linux-x64   only the named runtimes
-# Output: publish/<runtime>/ (ignored by git). The Linux folder also holds vexomi.desktop and vexomi.png.
+# Output: publish/<runtime>/ (ignored by git). The Linux folder also holds id.vexomi.Vexomi.desktop and vexomi.png.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -23,7 +23,7 @@ publish() {
   find "$out" \( -name '*.pdb' -o -name '*.dbg' -o -name '*.xml' \) -delete || return 1
   case "$rid" in
     linux-*)
-      cp packaging/linux/vexomi.desktop packaging/linux/vexomi.png "$out/" || return 1
+      cp packaging/linux/id.vexomi.Vexomi.desktop packaging/linux/vexomi.png "$out/" || return 1
       chmod +x "$out/vexomi" || return 1
       ;;
   esac

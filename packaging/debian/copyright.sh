@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Prints the Debian copyright file (machine-readable format) of the package: the app and the art,
 # voices and music made for it, the bundled Andika font (its licence text from assets/fonts/OFL.txt),
-# and the runtime and libraries published inside /usr/lib/vexomi.
+# and the runtime and libraries published inside /usr/lib/vexomi (the assets are in /usr/share/vexomi).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
@@ -10,7 +10,8 @@ Format: https://www.debian.org/doc/packaging-manuals/copyright-format/1.0/
 Upstream-Name: Vexomi
 Source: https://vexomi.example.org/
 Comment: This package holds a built program; the paths below are those inside
- /usr/lib/vexomi. Later paragraphs take precedence over earlier ones.
+ /usr/lib/vexomi, and for assets/ inside /usr/share/vexomi. Later paragraphs take
+ precedence over earlier ones.
 
 Files: *
 Copyright: .NET Foundation and Contributors

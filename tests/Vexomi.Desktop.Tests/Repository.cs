@@ -3,7 +3,7 @@ namespace Vexomi.Desktop.Tests;
 /// <summary>The checkout the tests were built from: packaging files are checked against the app.</summary>
 public static class Repository
 {
-    public const string DesktopFile = "vexomi.desktop";
+    public const string DesktopFile = "id.vexomi.Vexomi.desktop";
 
     public static string Root { get; } = Find();
 

@@ -36,8 +36,20 @@ public sealed class AssetIndex
         return File.Exists(path) ? path : null;
     }
 
-    /// <summary>The assets folder beside the executable.</summary>
-    public static string DefaultRoot() => Path.Combine(AppContext.BaseDirectory, "assets");
+    /// <summary>The assets folder beside the executable, or where a package puts them apart from it.</summary>
+    public static string DefaultRoot() => DefaultRoot(AppContext.BaseDirectory);
+
+    /// <summary>
+    /// assets/ beside the program when there is one (a published folder, a build); else the shared
+    /// folder a package installs them in, /usr/share/vexomi/assets beside /usr/lib/vexomi. With
+    /// neither, the one beside the program, so the error names the place a folder copy needs.
+    /// </summary>
+    public static string DefaultRoot(string programFolder)
+    {
+        var beside = Path.Combine(programFolder, "assets");
+        var shared = Path.GetFullPath(Path.Combine(programFolder, "..", "..", "share", "vexomi", "assets"));
+        return !Directory.Exists(beside) && Directory.Exists(shared) ? shared : beside;
+    }
 
     public string? Picture(string id) => Find(_pictures, id, "picture", ".svg");
 
