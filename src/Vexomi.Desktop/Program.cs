@@ -13,6 +13,11 @@ namespace Vexomi.Desktop;
 
 public static class Program
 {
+    /// <summary>The exit code of a start that found the data folder in use by another copy.</summary>
+    public const int AlreadyRunning = 3;
+
+    private const double FrontRequestLook = 0.25;
+
     public static int Main(string[] args) => Run(args, prepare: null);
 
     /// <summary>
@@ -57,10 +62,13 @@ public static class Program
         if (options.MonkeyEvents is { } events) return RunMonkey(options, events);
         // Headless runs keep nothing unless a data directory is named, so scripts start from a known store.
         var dataDir = options.DataDir is null ? null : DataDirectory.Resolve(options.DataDir);
+        using var instance = dataDir is null ? null : Claim(dataDir, window: false);
+        if (dataDir is not null && instance is null) return AlreadyRunning;
         using var logFile = new LogFile(dataDir);
         crash.Watch(logFile);
         var log = new GameLog();
         log.AddSink(logFile.Write);
+        ReportUnguarded(instance, log);
         var platform = new RecordingPlatform();
         var game = DesktopApp.Create(RunKind.Headless, SeedOf(options), log, platform, Engine.Audio.SilentAudio.Instance, PreferencesFile(dataDir, log), dataDir,
             DesktopApp.ProgressFile(dataDir, log), options.Classroom);
@@ -76,10 +84,13 @@ public static class Program
     {
         NativeMemoryTuning.Apply();
         var dataDir = DataDirectory.Resolve(options.DataDir);
+        using var instance = Claim(dataDir, window: true);
+        if (instance is null) return AlreadyRunning;
         using var logFile = new LogFile(dataDir);
         crash.Watch(logFile);
         var log = new GameLog();
         log.AddSink(logFile.Write);
+        ReportUnguarded(instance, log);
         var assets = new AssetIndex(AssetIndex.DefaultRoot(), log);
         using var host = DesktopHost.Open(options, log, assets, out var failure);
         if (host is null)
@@ -104,9 +115,23 @@ public static class Program
         else
         {
             VexomiApp.Start(game);
+            var notice = new AlreadyOpenNotice(game.Overlay);
+            var nextLook = 0.0;
             while (true)
             {
                 if (!host.Frame()) break;
+                // A cheap look a few times a second: a later start leaves its request in the data folder.
+                if (game.Clock.Time >= nextLook)
+                {
+                    nextLook = game.Clock.Time + FrontRequestLook;
+                    if (instance.FrontRequested())
+                    {
+                        log.Info("Started again while open: brought the window to the front.");
+                        host.BringToFront();
+                        notice.Show(game.Clock.Time);
+                    }
+                }
+                notice.Update(game.Clock.Time);
                 if (options.ExitAfter is { } exitAfter && game.Clock.Time >= exitAfter) break;
                 if (options.ExitAfter is null && host.ScreenshotTaken) break;
             }
@@ -114,6 +139,31 @@ public static class Program
         game.Flush();
         if (options.ExitAfter is not null) Console.WriteLine(host.Stats.Report());
         return 0;
+    }
+
+    /// <summary>
+    /// Holds the data folder for this run. When another copy holds it, says so in one line and, for a
+    /// window, asks that copy to come to the front; null then, and the run ends.
+    /// </summary>
+    private static SingleInstance? Claim(string dataDir, bool window)
+    {
+        var instance = SingleInstance.Claim(dataDir);
+        if (instance is not null) return instance;
+        if (window)
+        {
+            SingleInstance.AskForFront(dataDir);
+            Console.Error.WriteLine($"vexomi: Vexomi is already open with the data folder {dataDir}; its window was asked to come to the front.");
+        }
+        else
+        {
+            Console.Error.WriteLine($"vexomi: another Vexomi is using the data folder {dataDir}; run one at a time, or give this run a --data-dir of its own.");
+        }
+        return null;
+    }
+
+    private static void ReportUnguarded(SingleInstance? instance, GameLog log)
+    {
+        if (instance?.Unguarded is { } why) log.Error(why);
     }
 
     private static int RunMonkey(AppOptions options, int events)

@@ -153,6 +153,13 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
 
     public void Attach(Game game) => _game = game;
 
+    /// <summary>Puts the window over the others, restored if it was minimised, as a second start asks.</summary>
+    public void BringToFront()
+    {
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+    }
+
     /// <summary>
     /// What a request to close the window does instead of ending the app (in a classroom, the exit
     /// question); null ends it, after the preferences are flushed.
