@@ -116,11 +116,17 @@ public static class DataFile
         throw new IOException($"every name from {path}.corrupt-{stamp} to -{MaxNameAttempts} is taken");
     }
 
-    /// <summary>Opens a log-like file for appending; only a regular file (or none, which is made) is taken.</summary>
+    /// <summary>
+    /// Opens a log-like file for appending; only a regular file (or none, which is made) is taken.
+    /// A link at the path is never followed: like a link at a kept file, it is replaced by a regular
+    /// file, and what it points to is left alone.
+    /// </summary>
     /// <exception cref="InvalidDataException">Not a regular file.</exception>
     public static FileStream OpenForAppending(string path)
     {
-        if (!OperatingSystem.IsLinux()) return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        if (IsLink(path)) File.Delete(path);
+        if (!OperatingSystem.IsLinux()) return OpenForAppendingElsewhere(path);
+        // O_NOFOLLOW: a link put there since the look above is refused, not followed.
         var handle = LinuxFiles.OpenForWriting(path);
         try
         {
@@ -135,6 +141,17 @@ public static class DataFile
             throw;
         }
     }
+
+    private static FileStream OpenForAppendingElsewhere(string path)
+    {
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        // Windows has no open that refuses a link: a link that appeared since the look is caught after the open.
+        if (!IsLink(path)) return stream;
+        stream.Dispose();
+        throw new InvalidDataException("a link, which is not followed here");
+    }
+
+    private static bool IsLink(string path) => new FileInfo(path).LinkTarget is not null;
 
     private static SafeFileHandle? OpenForReading(string path)
     {
@@ -198,7 +215,7 @@ public static class DataFile
 
     private static bool IsRealDirectory(string path) => Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null;
 
-    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
+    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || IsLink(path);
 
     private static void TryDelete(string path)
     {

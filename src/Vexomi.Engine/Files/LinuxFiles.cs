@@ -47,9 +47,9 @@ internal static class LinuxFiles
     /// <summary>Opens for reading without blocking on a pipe; null when nothing is there.</summary>
     public static SafeFileHandle? OpenForReading(string path) => OpenHandle(path, ReadOnly | NonBlocking | CloseOnExec);
 
-    /// <summary>Opens for writing, made when missing, without blocking on a pipe that has no reader.</summary>
+    /// <summary>Opens for writing, made when missing, without blocking on a pipe that has no reader; a link at the path is refused, never followed.</summary>
     public static SafeFileHandle OpenForWriting(string path) =>
-        OpenHandle(path, WriteOnly | Create | NonBlocking | CloseOnExec) ?? throw new DirectoryNotFoundException($"Could not find a part of the path '{path}'.");
+        OpenHandle(path, WriteOnly | Create | NonBlocking | NoFollow | CloseOnExec) ?? throw new DirectoryNotFoundException($"Could not find a part of the path '{path}'.");
 
     /// <summary>Opens a file of ours for reading and writing, made when missing; a link at the path is refused, never followed.</summary>
     public static SafeFileHandle OpenOwn(string path) =>

@@ -119,6 +119,7 @@ public sealed class BadPreferencesTests
         { FileConsentClient.FileName + ".tmp", FileConsentClient.FileName },
         { JsonPreferencesFile.FileName, JsonPreferencesFile.FileName },
         { FileConsentClient.FileName, FileConsentClient.FileName },
+        { "vexomi.log", "vexomi.log" },
     };
 
     [Theory]

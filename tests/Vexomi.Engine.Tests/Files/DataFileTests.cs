@@ -175,7 +175,6 @@ public sealed class DataFileTests : IDisposable
 
     [Theory]
     [InlineData("fifo")]
-    [InlineData("link to /dev/zero")]
     public async Task Appending_takes_only_a_regular_file_and_never_waits_on_a_pipe(string kind)
     {
         SpecialFiles.Make(kind, Target);
@@ -183,6 +182,31 @@ public sealed class DataFileTests : IDisposable
         var failure = await SpecialFiles.WithinSeconds(() => Record.Exception(() => DataFile.OpenForAppending(Target).Dispose()), Target);
 
         Assert.True(failure is InvalidDataException or IOException, $"{kind}: {failure}");
+    }
+
+    [Theory]
+    [InlineData("link to another file")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("dangling link")]
+    public void A_link_at_an_appended_file_is_replaced_by_a_regular_file_never_followed(string planted)
+    {
+        var other = _dir.File("other.txt");
+        File.WriteAllText(other, "not yours");
+        var nowhere = Path.Combine(_dir.Path, "elsewhere", "nowhere.log");
+        Directory.CreateDirectory(Path.GetDirectoryName(nowhere)!);
+        File.CreateSymbolicLink(Target, planted switch
+        {
+            "link to another file" => other,
+            "link to /dev/zero" => "/dev/zero",
+            _ => nowhere,
+        });
+
+        using (var stream = DataFile.OpenForAppending(Target)) WriteText(stream, "line\n");
+
+        Assert.Equal("not yours", File.ReadAllText(other));
+        Assert.False(File.Exists(nowhere), "the dangling link made a file where it points");
+        AssertRegular(Target);
+        Assert.Equal("line\n", File.ReadAllText(Target));
     }
 
     [Fact]
