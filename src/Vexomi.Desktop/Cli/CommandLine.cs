@@ -21,11 +21,12 @@ public static class CommandLine
         foreach (var option in OptionTable.ForEveryone.Concat(OptionTable.ForDevelopers)) root.Options.Add(option);
         (AppOptions?, int) Usage(string message)
         {
-            error.WriteLine($"vexomi: {message} (see vexomi --help)");
+            error.WriteLine($"vexomi: {Echo.Escape(message)} (see vexomi --help)");
             return (null, UsageError);
         }
 
-        var result = root.Parse(args);
+        // No response files: an @FILE argument is taken as it is, never read (a device, a pipe or a secret would be).
+        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Errors.Count > 0) return Usage(Plainly(result));
         if (Printed(result, output) is { } printed) return printed ? (null, 0) : Usage("--verbose works only with --version");
 
@@ -47,6 +48,7 @@ public static class CommandLine
             FixedStep = result.GetValue(OptionTable.FixedStep),
             RedrawWhole = result.GetValue(OptionTable.RedrawWhole),
         };
+        if (options.DataDir is "") return Usage("--data-dir needs a folder");
         var classroomVariable = environment(ClassroomVariable);
         if (classroomVariable is not (null or "" or "0" or "1"))
             return Usage($"{ClassroomVariable} must be 1 (classroom mode) or 0, not {Echo.Quote(classroomVariable)}");

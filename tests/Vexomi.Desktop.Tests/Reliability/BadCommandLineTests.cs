@@ -34,6 +34,45 @@ public sealed class BadCommandLineTests
         Assert.Empty(run.Stdout);
     }
 
+    public static TheoryData<string[], string> OddArguments() => new()
+    {
+        { ["--data-dir", ""], "--data-dir needs a folder" },
+        // Response files are off: the argument is refused as it is, the file never read.
+        { ["@/etc/passwd"], "@/etc/passwd" },
+        { ["@/dev/zero"], "@/dev/zero" },
+        { ["--headless", "--script", "-", "@/dev/urandom"], "@/dev/urandom" },
+        { ["--window", "12\nx\u001b[31m"], "12\\nx\\x1B[31m" },
+        { ["--bogus\r\u0007"], "--bogus\\r\\x07" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddArguments))]
+    public async Task An_odd_argument_is_one_line_with_control_characters_escaped_and_no_file_read(string[] arguments, string shown)
+    {
+        var run = await AppProcess.RunApp(arguments, deadline: TimeSpan.FromSeconds(20));
+
+        Assert.True(run.ExitCode == UsageError, run.ToString());
+        Assert.Single(run.Stderr.TrimEnd('\n').Split('\n'));
+        Assert.Contains(shown, run.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain(run.Stderr, c => char.IsControl(c) && c != '\n');
+        Assert.DoesNotContain("root:", run.Stderr, StringComparison.Ordinal);
+        Assert.Empty(run.Stdout);
+    }
+
+    [Theory]
+    [InlineData("VEXOMI_ADS", "ok\nfail", "'ok\\nfail'")]
+    [InlineData("VEXOMI_CONSENT", "\u001b]0;owned\u0007", "'\\x1B]0;owned\\x07'")]
+    [InlineData("VEXOMI_CLASSROOM", "1\n", "'1\\n'")]
+    public async Task Control_characters_in_the_environment_are_shown_escaped_on_one_line(string name, string value, string shown)
+    {
+        var run = await AppProcess.RunApp(["--headless", "--script", "-"], "start\ndump\n", new Dictionary<string, string?> { [name] = value });
+
+        Assert.True(run.ExitCode == UsageError, run.ToString());
+        Assert.Single(run.Stderr.TrimEnd('\n').Split('\n'));
+        Assert.Contains(shown, run.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain(run.Stderr, c => char.IsControl(c) && c != '\n');
+    }
+
     [Theory]
     [InlineData("start\nwait 1\nfly away\n", 3, "fly")]
     [InlineData("# a tap first\n\ntap PlayClick\n", 3, "start")]
