@@ -54,7 +54,8 @@ read -r -a command <<<"${exec_line//%[fFuU]/}"
   || { cat "$work/window.out" >&2; fail "'$exec_line' from the desktop entry failed"; }
 colours=$(identify -format '%k' "$work/menu.png")
 [ "$colours" -ge 1000 ] || fail "the window from the desktop entry drew only $colours colours"
-[ -f "$work/.config/vexomi/vexomi.log" ] || fail "no vexomi.log in the user's ~/.config/vexomi"
+[ -f "$work/.local/state/vexomi/vexomi.log" ] || fail "no vexomi.log in the user's ~/.local/state/vexomi"
+[ -f "$work/.config/vexomi/prefs.json" ] || fail "no prefs.json in the user's ~/.config/vexomi"
 
 # The window as docks and task bars see it, and its first size on a small and a big screen. The
 # first Xvfb is the one this check runs on; the small one is started here.

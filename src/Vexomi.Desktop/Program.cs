@@ -61,17 +61,15 @@ public static class Program
     {
         if (options.MonkeyEvents is { } events) return RunMonkey(options, events);
         // Headless runs keep nothing unless a data directory is named, so scripts start from a known store.
-        var dataDir = options.DataDir is null ? null : DataDirectory.Resolve(options.DataDir);
-        using var instance = dataDir is null ? null : Claim(dataDir, window: false);
-        if (dataDir is not null && instance is null) return AlreadyRunning;
-        using var logFile = new LogFile(dataDir);
+        var places = options.DataDir is null ? null : DataDirectory.Resolve(options.DataDir, out _);
+        using var instance = places is null ? null : Claim(places.Config, window: false);
+        if (places is not null && instance is null) return AlreadyRunning;
+        using var logFile = new LogFile(places?.State);
         crash.Watch(logFile);
-        var log = new GameLog();
-        log.AddSink(logFile.Write);
-        ReportUnguarded(instance, log);
+        var log = StartLog(logFile, instance, []);
         var platform = new RecordingPlatform();
-        var game = DesktopApp.Create(RunKind.Headless, SeedOf(options), log, platform, Engine.Audio.SilentAudio.Instance, PreferencesFile(dataDir, log), dataDir,
-            DesktopApp.ProgressFile(dataDir, log), options.Classroom);
+        var game = DesktopApp.Create(RunKind.Headless, SeedOf(options), log, platform, Engine.Audio.SilentAudio.Instance, PreferencesFile(places?.Config, log), places?.Config,
+            DesktopApp.ProgressFile(places?.Data, log), options.Classroom);
         crash.Watch(game);
         prepare?.Invoke(game);
         var driver = new VirtualFrameDriver(game);
@@ -83,14 +81,14 @@ public static class Program
     private static int RunWindow(AppOptions options, CrashPath crash, Action<Game>? prepare)
     {
         NativeMemoryTuning.Apply();
-        var dataDir = DataDirectory.Resolve(options.DataDir);
-        using var instance = Claim(dataDir, window: true);
-        if (instance is null) return AlreadyRunning;
-        using var logFile = new LogFile(dataDir);
+        var places = DataDirectory.Resolve(options.DataDir, out var none);
+        using var instance = places is null ? null : Claim(places.Config, window: true);
+        if (places is not null && instance is null) return AlreadyRunning;
+        List<string> problems = none is null ? [] : [$"No folder to keep the settings and the album in ({none}); they last for this run only. Name one with --data-dir DIR."];
+        if (places is not null) places = DataMove.Run(places, problems);
+        using var logFile = new LogFile(places?.State);
         crash.Watch(logFile);
-        var log = new GameLog();
-        log.AddSink(logFile.Write);
-        ReportUnguarded(instance, log);
+        var log = StartLog(logFile, instance, problems);
         var assets = new AssetIndex(AssetIndex.DefaultRoot(), log);
         using var host = DesktopHost.Open(options, log, assets, out var failure);
         if (host is null)
@@ -101,8 +99,8 @@ public static class Program
         // Which build wrote the log; straight to the file, so dumps stay the same from build to build.
         logFile.Write(new LogLine(LogLevel.Info, AppVersion.Long));
         var platform = new DesktopPlatform { WindowId = host.NativeWindowId };
-        var game = DesktopApp.Create(RunKind.Window, SeedOf(options), log, platform, host.Audio, PreferencesFile(dataDir, log), dataDir,
-            DesktopApp.ProgressFile(dataDir, log), options.Classroom);
+        var game = DesktopApp.Create(RunKind.Window, SeedOf(options), log, platform, host.Audio, PreferencesFile(places?.Config, log), places?.Config,
+            DesktopApp.ProgressFile(places?.Data, log), options.Classroom);
         crash.Watch(game);
         prepare?.Invoke(game);
         host.Attach(game);
@@ -124,7 +122,7 @@ public static class Program
                 if (game.Clock.Time >= nextLook)
                 {
                     nextLook = game.Clock.Time + FrontRequestLook;
-                    if (instance.FrontRequested())
+                    if (instance?.FrontRequested() == true)
                     {
                         log.Info("Started again while open: brought the window to the front.");
                         host.BringToFront();
@@ -145,25 +143,30 @@ public static class Program
     /// Holds the data folder for this run. When another copy holds it, says so in one line and, for a
     /// window, asks that copy to come to the front; null then, and the run ends.
     /// </summary>
-    private static SingleInstance? Claim(string dataDir, bool window)
+    private static SingleInstance? Claim(string folder, bool window)
     {
-        var instance = SingleInstance.Claim(dataDir);
+        var instance = SingleInstance.Claim(folder);
         if (instance is not null) return instance;
         if (window)
         {
-            SingleInstance.AskForFront(dataDir);
-            Console.Error.WriteLine($"vexomi: Vexomi is already open with the data folder {dataDir}; its window was asked to come to the front.");
+            SingleInstance.AskForFront(folder);
+            Console.Error.WriteLine($"vexomi: Vexomi is already open with the data folder {Echo.Escape(folder)}; its window was asked to come to the front.");
         }
         else
         {
-            Console.Error.WriteLine($"vexomi: another Vexomi is using the data folder {dataDir}; run one at a time, or give this run a --data-dir of its own.");
+            Console.Error.WriteLine($"vexomi: another Vexomi is using the data folder {Echo.Escape(folder)}; run one at a time, or give this run a --data-dir of its own.");
         }
         return null;
     }
 
-    private static void ReportUnguarded(SingleInstance? instance, GameLog log)
+    /// <summary>The run's log, on standard error and in the log file, starting with what went wrong before it was there.</summary>
+    private static GameLog StartLog(LogFile logFile, SingleInstance? instance, List<string> problems)
     {
+        var log = new GameLog();
+        log.AddSink(logFile.Write);
         if (instance?.Unguarded is { } why) log.Error(why);
+        foreach (var problem in problems) log.Error(problem);
+        return log;
     }
 
     private static int RunMonkey(AppOptions options, int events)
@@ -189,6 +192,6 @@ public static class Program
 
     private static int SeedOf(AppOptions options) => options.Seed ?? Environment.TickCount;
 
-    private static JsonPreferencesFile? PreferencesFile(string? dataDir, GameLog log) =>
-        dataDir is null ? null : new JsonPreferencesFile(Path.Combine(dataDir, JsonPreferencesFile.FileName), log, TimeProvider.System);
+    private static JsonPreferencesFile? PreferencesFile(string? folder, GameLog log) =>
+        folder is null ? null : new JsonPreferencesFile(Path.Combine(folder, JsonPreferencesFile.FileName), log, TimeProvider.System);
 }
