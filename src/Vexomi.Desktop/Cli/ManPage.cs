@@ -23,13 +23,15 @@ public static class ManPage
         foreach (var variable in OptionTable.VariablesForEveryone.Concat(OptionTable.VariablesForDevelopers))
             page.AppendLine(".TP").AppendLine($".BI {Escape(variable.Name)}= \"{Escape(variable.Value)}\"").AppendLine(Escape(variable.Description));
         page.AppendLine(".SH FILES").AppendLine(Escape(
-            "The preferences (prefs.json), the privacy answer (consent.json), the album (progress.json) and the log " +
-            "(vexomi.log) are kept in the folder given by --data-dir, else VEXOMI_DATA_DIR, else $XDG_CONFIG_HOME/vexomi " +
-            "(~/.config/vexomi)."));
+            "The preferences (prefs.json) and the privacy answer (consent.json) are kept in $XDG_CONFIG_HOME/vexomi " +
+            "(~/.config/vexomi), the album (progress.json) in $XDG_DATA_HOME/vexomi (~/.local/share/vexomi) and the log " +
+            "(vexomi.log) in $XDG_STATE_HOME/vexomi (~/.local/state/vexomi); --data-dir, else VEXOMI_DATA_DIR, keeps them " +
+            "all in one folder. vexomi.lock there lets one copy of the app run at a time."));
         page.AppendLine(".SH EXIT STATUS").AppendLine(Escape(
             "0 when the app ends normally; 1 when the window cannot open, a file asked for cannot be written or the " +
             "monkey finds an invariant broken; 2 for an argument, a script line or an environment value that is not " +
-            "understood, after one line naming it on standard error."));
+            "understood, after one line naming it on standard error; 3 when another copy of the app is using the same " +
+            "data folder."));
         return page.ToString();
     }
 
