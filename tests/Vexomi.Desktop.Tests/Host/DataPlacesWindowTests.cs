@@ -47,7 +47,9 @@ public sealed class DataPlacesWindowTests : IDisposable
         Assert.True(run.OurErrorLines.Length == 0, run.ToString());
         Assert.True(File.Exists(Path.Combine(config, JsonPreferencesFile.FileName)), run.ToString());
         Assert.False(File.Exists(Path.Combine(config, JsonProgressFile.FileName)));
-        Assert.Equal(Album, File.ReadAllText(Path.Combine(home, ".local", "share", "vexomi", JsonProgressFile.FileName)));
+        // The run may save the album again (a newer version adds to it); the child's counts are what must arrive.
+        var moved = ProgressJson.Read(File.ReadAllBytes(Path.Combine(home, ".local", "share", "vexomi", JsonProgressFile.FileName)));
+        Assert.Equal((3, 2, 1, 5, true), (moved.Signs[4].Asked, moved.Signs[4].Right, moved.Signs[4].Wrong, moved.Signs[4].Seen, moved.Signs[4].Stuck));
         var log = File.ReadAllText(Path.Combine(home, ".local", "state", "vexomi", "vexomi.log"));
         Assert.StartsWith("info: from the earlier version\n", log, StringComparison.Ordinal);
         Assert.False(File.Exists(Path.Combine(config, "vexomi.log")), "the log is still written in the settings folder");
