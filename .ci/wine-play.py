@@ -4,7 +4,8 @@ Wine window, as a child's clicks and key presses arrive.
 
 Round 1 runs the exe with its script driver only to look (waits, dumps, and `where` for the
 pointer's targets); every tap and key is a real X event. Round 2 starts the exe as a parent
-does, with no arguments, and plays the same steps with real time between them.
+does, with no arguments, starts a second copy beside it (which must say so and end), and plays
+the same steps with real time between them.
 
 After every step the process must be alive and its output and log free of "Fatal"; at the end
 the data files must be under AppData\\Roaming\\vexomi. Usage (DISPLAY set, WINEPREFIX a fresh
@@ -220,6 +221,7 @@ def round_two(exe, work, targets):
 
         window = find_window(process)
         time.sleep(6)
+        second_copy(exe, work, alive)
         steps = []
         for _ in range(3):
             steps += [("PlayClick", 3), ("objectImageA", 4), ("Escape", 4)]
@@ -241,6 +243,22 @@ def round_two(exe, work, targets):
             fail("the exe did not end after the exit question's Ya")
     if code != 0:
         fail(f"the plain start exited with {code}:\n{tail(out_path)}")
+
+
+def second_copy(exe, work, first_alive):
+    """A double-click too many: the second copy says the app is open already and ends by itself."""
+    with open(os.path.join(work, "second.out"), "w+") as out:
+        second = subprocess.Popen(["wine", exe], stdout=out, stderr=subprocess.STDOUT)
+        try:
+            code = second.wait(STEP_TIMEOUT)
+        except subprocess.TimeoutExpired:
+            second.kill()
+            fail("a second copy started beside the first did not end by itself")
+        out.seek(0)
+        said = out.read()
+    if code == 0 or "already open" not in said:
+        fail(f"a second copy exited with {code} and said: {said.strip()}")
+    first_alive("a second copy started")
 
 
 def main():
