@@ -67,7 +67,9 @@ window_check() {
   sleep 0.5
   local class icon geometry
   class=$(DISPLAY="$DISPLAY" xprop -id "$window" WM_CLASS)
-  icon=$(DISPLAY="$DISPLAY" xprop -id "$window" _NET_WM_ICON | head -n 1)
+  # Into a file first: head would close the pipe on xprop's long icon dump, and pipefail end the check.
+  DISPLAY="$DISPLAY" xprop -id "$window" _NET_WM_ICON >"$work/icon-$screen.txt"
+  icon=$(head -n 1 "$work/icon-$screen.txt")
   geometry=$(DISPLAY="$DISPLAY" xwininfo -id "$window" | awk -F: '/Absolute upper-left X|Absolute upper-left Y|Width|Height/ { gsub(/ /, "", $2); printf "%s ", $2 }')
   wait "$app" || { cat "$work/window-$screen.out" >&2; fail "the window on the $screen screen failed"; }
   local wanted_class
