@@ -5,13 +5,38 @@
 # in every round. Samples the process every 5 s; prints its peak (VmHWM) after the first round and
 # at the end, its resident memory at the end, and how often the font files are mapped. Xvfb
 # 1920x1080, software OpenGL.
-# Needs Xvfb and xdotool. Usage: bench/soak.sh [ROUNDS]
+# With --quiz, a round is one quiz to its end and back to the menu (ROUNDS default 19, about 30
+# minutes), in a window that keeps its size, with sound on into a null sink of its own (each
+# question loads its sign's name). With --jit, the build `dotnet run -c Release` starts instead of
+# the native one.
+# Needs Xvfb and xdotool (and PulseAudio for --quiz). Usage: bench/soak.sh [--quiz] [--jit] [ROUNDS]
 set -euo pipefail
 cd "$(dirname "$0")/.."
-rounds=${1:-6}
+mode=session jit=""
+while [ $# -gt 0 ]; do
+  case $1 in
+    --quiz) mode=quiz; shift ;;
+    --jit) jit=1; shift ;;
+    *) break ;;
+  esac
+done
+rounds=${1:-$([ "$mode" = quiz ] && echo 19 || echo 6)}
 
 . bench/common.sh
-publish_app
+if [ -n "$jit" ]; then
+  dotnet build src/Vexomi.Desktop -c Release --artifacts-path "$out/build" -o "$out/jit" -v quiet -nologo >/dev/null
+  app=(dotnet "$out/jit/vexomi.dll")
+else
+  publish_app
+  app=("$out/app/vexomi")
+fi
+sound=(--mute)
+if [ "$mode" = quiz ]; then
+  . .ci/null-sink.sh
+  start_null_sink "$out"
+  trap 'kill "$NULL_SINK_PID"; wait "$NULL_SINK_PID" 2>/dev/null; bench_cleanup' EXIT
+  sound=()
+fi
 
 # ring N: N+1 steps to the right, round the whole ring of a category and on to its first sign.
 ring() { for _ in $(seq "$(($1 + 1))"); do printf 'key right\nwait 1.2\n'; done; }
@@ -23,6 +48,11 @@ quiz() {
 {
   printf 'start\nwait 3.5\n'
   for _ in $(seq "$rounds"); do
+    if [ "$mode" = quiz ]; then
+      quiz
+      printf 'dump\n'
+      continue
+    fi
     printf 'tap KatalogClick\nwait 2.5\n'
     for category in Larangan:18 Peringatan:29 Perintah:13 Petunjuk:19; do
       printf 'tap %sClick\nwait 3\n' "${category%%:*}"
@@ -41,7 +71,7 @@ quiz() {
 start_display 1920x1080
 export LIBGL_ALWAYS_SOFTWARE=1 VEXOMI_CONSENT=obtained
 
-"$out/app/vexomi" --software-renderer --mute --data-dir "$out/data" --script "$out/soak.txt" > "$out/stdout" 2>/dev/null &
+${app[@]} --software-renderer ${sound[@]+"${sound[@]}"} --data-dir "$out/data" --script "$out/soak.txt" > "$out/stdout" 2>/dev/null &
 pid=$!
 start=$(date +%s)
 sizes=("1280x720" "1600x900" "960x540" "1920x1080" "1280x720")
@@ -55,7 +85,7 @@ while kill -0 "$pid" 2>/dev/null; do
   # alike: the first round's peak then covers what the others do, and a rise after it is growth.
   if [ "$done_rounds" -gt "$rounds_seen" ]; then
     rounds_seen=$done_rounds step=0 last_resize=$now
-    [ -z "$window" ] || xdotool windowsize "$window" 1280 720 || true
+    [ -z "$window" ] || [ "$mode" = quiz ] || xdotool windowsize "$window" 1280 720 || true
   fi
   if [ $((now - last_sample)) -lt 5 ] && [ $((now - last_resize)) -lt 20 ]; then continue; fi
   last_sample=$now
@@ -67,7 +97,7 @@ while kill -0 "$pid" 2>/dev/null; do
   [ -z "$hwm_first" ] && [ "$done_rounds" -ge 1 ] && hwm_first=$hwm
   printf '%s %s %s %s %s %s\n' "$((now - start))" "$rss" "$hwm" "$done_rounds" "$fonts" "$(cut -d ' ' -f 1 /proc/loadavg)"
   final_rss=$rss final_hwm=$hwm final_fonts=$fonts
-  if [ $((now - last_resize)) -ge 20 ]; then
+  if [ "$mode" = session ] && [ $((now - last_resize)) -ge 20 ]; then
     last_resize=$now
     [ -n "$window" ] || window=$(xdotool search --pid "$pid" 2>/dev/null | head -n 1 || true)
     if [ -n "$window" ]; then
