@@ -6,8 +6,8 @@ namespace Vexomi.Desktop.Host;
 /// Where the app keeps its files: --data-dir, else VEXOMI_DATA_DIR (everything in that one folder),
 /// else on Windows %APPDATA%\vexomi, else the XDG folders: $XDG_CONFIG_HOME/vexomi for the settings,
 /// $XDG_DATA_HOME/vexomi for the album and $XDG_STATE_HOME/vexomi for the log, each defaulting under
-/// a HOME that is an existing absolute folder (.config, .local/share, .local/state). As the XDG
-/// specification says, a relative value in an XDG variable is ignored. With no such place there is
+/// a HOME that is an existing absolute folder (.config, .local/share, .local/state). The XDG Base
+/// Directory rules ignore a relative value in an XDG variable. With no such place there is
 /// none: the app keeps everything in memory rather than in whatever folder it was started from.
 /// </summary>
 public static class DataDirectory
