@@ -36,6 +36,8 @@ public sealed class LatihanScene : ISceneContent
         var banner = Ui.Panel(root, null, new Box(240, 16, 880, 128), Palette.Cream, radius: 40, border: Palette.Ink, borderWidth: 5);
         banner.Tappable = false;
         var latihanName = Ui.Text(banner, "latihan-name", "", new Box(24, 4, 726, 120), size: 42, colour: Palette.Ink, outline: Palette.Cream);
+        // Rings spread from the speaker while the name or the prompt is spoken, as in the quiz.
+        var replayRings = VoiceCueContent.Rings(banner, new Box(762, 14, 100, 100), 50, Palette.Grape);
         var replay = Ui.Button(banner, scene.Picture("btn-replay"), 762, 14, 100, c, nameof(c.ReplayClick), "latihan-replay");
 
         // The sign shown and named before its question; tapping it says the name again.
@@ -147,6 +149,7 @@ public sealed class LatihanScene : ISceneContent
         c.acHasil = [.. Enumerable.Range(0, 6).Select(i => scene.Clip($"praise-voice-{i}"))];
         c.acRingkasan = SummaryClips(scene);
         latihan.Add(c);
+        VoiceCueContent.Add(scene, "latihan-replay-cue", c.asVoice, replayRings, 1.3f, replay, new HashSet<Engine.Assets.Clip>([c.acAwal, .. c.acSuara]));
     }
 
     /// <summary>In <see cref="LatihanController.SummaryIndex"/> order; a round with nothing right has one kind line, whatever its size.</summary>

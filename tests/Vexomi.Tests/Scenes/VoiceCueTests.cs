@@ -49,6 +49,23 @@ public sealed class VoiceCueTests
         Assert.True(frames.Count(f => f.Speaking) > 60, "two names were spoken");
     }
 
+    [Fact]
+    public void The_practice_speaker_shows_the_name_and_the_prompt_and_not_the_wrong_answer_line()
+    {
+        var audio = new RecordingAudio();
+        var run = Practice.LatihanRun.Start(new Vexomi.Progress.MemoryProgressFile(), new SteppedTime(Practice.LatihanRun.Monday),
+            progress: p => Practice.LatihanRun.Miss(p, 12), audio: audio);
+        run.EnterFromAlbum();
+        // The sign named, then the question: the prompt and the name again.
+        var frames = Watch(run.App, "latihan-replay-cue", 9);
+        run.Answer(right: false);
+        frames.AddRange(Watch(run.App, "latihan-replay-cue", 6));
+
+        Assert.Contains(audio.Starts, s => s.Clip == "acOo");
+        Check(frames, audio, new HashSet<string>(SignTable.Signs.Select(s => s.VoiceId)) { "acAwal" }, run.App);
+        Assert.True(frames.Count(f => f.Speaking) > 120, "the name was spoken three times and the prompt once");
+    }
+
     private readonly record struct Frame(double Time, bool Speaking, float Rings);
 
     private static List<Frame> Watch(AppHarness app, string cueObject, double seconds)
