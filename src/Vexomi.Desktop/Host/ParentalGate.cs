@@ -3,7 +3,7 @@ using Vexomi.Desktop.Standins;
 using Vexomi.Engine.Core;
 using Vexomi.Engine.Input;
 using Vexomi.Engine.UI;
-using Vexomi.Scenes;
+using Vexomi.UI;
 
 namespace Vexomi.Desktop.Host;
 

@@ -1,5 +1,5 @@
 using Vexomi.Engine.UI;
-using Vexomi.Scenes;
+using Vexomi.UI;
 
 namespace Vexomi.Desktop.Standins;
 

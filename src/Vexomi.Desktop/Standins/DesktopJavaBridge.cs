@@ -1,7 +1,7 @@
 using Vexomi.Engine.Platform;
 using Vexomi.Engine.UI;
-using Vexomi.Scenes;
 using Vexomi.Services;
+using Vexomi.UI;
 
 namespace Vexomi.Desktop.Standins;
 

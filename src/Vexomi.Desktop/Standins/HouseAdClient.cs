@@ -3,8 +3,8 @@ using Vexomi.Engine.Assets;
 using Vexomi.Engine.Core;
 using Vexomi.Engine.Platform;
 using Vexomi.Engine.UI;
-using Vexomi.Scenes;
 using Vexomi.Services;
+using Vexomi.UI;
 
 namespace Vexomi.Desktop.Standins;
 

@@ -1,6 +1,6 @@
 using Vexomi.Desktop.Host;
 using Vexomi.Engine.UI;
-using Vexomi.Scenes;
+using Vexomi.UI;
 
 namespace Vexomi.Desktop.Standins;
 

@@ -1,6 +1,6 @@
 using Vexomi.Engine.Assets;
 using Vexomi.Engine.UI;
-using Vexomi.Scenes;
+using Vexomi.UI;
 
 namespace Vexomi.Desktop.Standins;
 

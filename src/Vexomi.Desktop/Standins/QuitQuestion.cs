@@ -1,7 +1,7 @@
 using Vexomi.Engine.Assets;
 using Vexomi.Engine.Core;
 using Vexomi.Engine.UI;
-using Vexomi.Scenes;
+using Vexomi.UI;
 
 namespace Vexomi.Desktop.Standins;
 

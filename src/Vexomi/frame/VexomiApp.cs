@@ -1,7 +1,6 @@
 using Vexomi.Engine.Core;
 using Vexomi.Practice;
 using Vexomi.Progress;
-using Vexomi.Scenes;
 
 namespace Vexomi.Frame;
 

@@ -1,7 +1,7 @@
 using Vexomi.Engine.Audio;
 using Vexomi.Engine.Core;
 using Vexomi.Engine.UI;
-using Vexomi.Scenes;
+using Vexomi.UI;
 
 namespace Vexomi.Practice;
 

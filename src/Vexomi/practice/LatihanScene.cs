@@ -1,8 +1,9 @@
+using Vexomi.Cues;
 using Vexomi.Engine.Animation;
 using Vexomi.Engine.Core;
 using Vexomi.Engine.UI;
 using Vexomi.Frame;
-using Vexomi.Scenes;
+using Vexomi.UI;
 using InputKey = Vexomi.Engine.Input.Key;
 
 namespace Vexomi.Practice;

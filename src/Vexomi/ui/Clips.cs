@@ -1,7 +1,7 @@
 using Vexomi.Engine.Animation;
 using Vexomi.Engine.UI;
 
-namespace Vexomi.Scenes;
+namespace Vexomi.UI;
 
 /// <summary>Animation clips shared by every scene: presses, pops, wobbles, slides.</summary>
 public static class Clips

@@ -1,11 +1,12 @@
+using Vexomi.Album;
 using Vexomi.Engine.Animation;
 using Vexomi.Engine.Core;
 using Vexomi.Engine.UI;
 using Vexomi.Frame;
-using Vexomi.Menu;
 using Vexomi.Services;
+using Vexomi.UI;
 
-namespace Vexomi.Scenes;
+namespace Vexomi.Menu;
 
 /// <summary>The main menu: two big buttons, corner buttons, and the exit, settings and review panels.</summary>
 public sealed class UtamaScene : ISceneContent

@@ -2,7 +2,7 @@ using Vexomi.Engine.Assets;
 using Vexomi.Engine.Core;
 using Vexomi.Signs;
 
-namespace Vexomi.Scenes;
+namespace Vexomi.UI;
 
 /// <summary>The sign pictures and voice clips of a scene, in the orders the sign table gives them.</summary>
 public static class SignAssets

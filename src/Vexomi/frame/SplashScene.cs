@@ -1,9 +1,9 @@
 using Vexomi.Engine.Animation;
 using Vexomi.Engine.Core;
 using Vexomi.Engine.UI;
-using Vexomi.Frame;
+using Vexomi.UI;
 
-namespace Vexomi.Scenes;
+namespace Vexomi.Frame;
 
 /// <summary>The maker's logo springs to size and the title drops in while the bar fills for three seconds.</summary>
 public sealed class SplashScene : ISceneContent

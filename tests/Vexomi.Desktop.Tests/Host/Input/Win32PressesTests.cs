@@ -1,6 +1,6 @@
 using Vexomi.Desktop.Host.Input;
 
-namespace Vexomi.Desktop.Tests.Host;
+namespace Vexomi.Desktop.Tests.Host.Input;
 
 /// <summary>
 /// The guard on the Windows press source's static state. Off Windows every call into user32

@@ -6,7 +6,7 @@ using Vexomi.Tests.Catalogue;
 using Vexomi.Tests.Harness;
 using Vexomi.Tests.Quiz;
 
-namespace Vexomi.Tests.Scenes;
+namespace Vexomi.Tests.Cues;
 
 /// <summary>
 /// The quiz's speaker and the catalogue's name show a voice while it speaks: the cue follows the

@@ -1,13 +1,14 @@
-using Vexomi.Catalogue;
+using Vexomi.Cues;
 using Vexomi.Engine.Animation;
 using Vexomi.Engine.Core;
 using Vexomi.Engine.UI;
 using Vexomi.Frame;
 using Vexomi.Services;
 using Vexomi.Signs;
+using Vexomi.UI;
 using InputKey = Vexomi.Engine.Input.Key;
 
-namespace Vexomi.Scenes;
+namespace Vexomi.Catalogue;
 
 /// <summary>
 /// The sign catalogue on the classroom board: four big category cards, then a browser with one

@@ -1,4 +1,4 @@
-namespace Vexomi.Scenes;
+namespace Vexomi.UI;
 
 /// <summary>The game's colours by name, so a scene says what a colour is for rather than its code.</summary>
 public static class Palette

@@ -1,7 +1,10 @@
+using Vexomi.Catalogue;
 using Vexomi.Engine.Core;
+using Vexomi.Menu;
 using Vexomi.Practice;
+using Vexomi.Quiz;
 
-namespace Vexomi.Scenes;
+namespace Vexomi.Frame;
 
 /// <summary>The scene set of the app.</summary>
 public static class VexomiScenes

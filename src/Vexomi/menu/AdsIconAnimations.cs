@@ -1,7 +1,8 @@
 using Vexomi.Engine.Animation;
 using Vexomi.Engine.UI;
+using Vexomi.UI;
 
-namespace Vexomi.Scenes;
+namespace Vexomi.Menu;
 
 /// <summary>Fifteen different ways for the ads icon to catch the eye, picked by "ll_index".</summary>
 public static class AdsIconAnimations

@@ -6,7 +6,7 @@ using Vexomi.Engine.UI;
 using Vexomi.Frame;
 using Vexomi.Tests.Harness;
 
-namespace Vexomi.Tests.Scenes;
+namespace Vexomi.Tests.Frame;
 
 /// <summary>
 /// Scene content hands every controller its elements, animators, channels and clips by field. A

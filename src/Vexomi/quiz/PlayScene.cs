@@ -1,14 +1,15 @@
+using Vexomi.Cues;
 using Vexomi.Engine.Animation;
 using Vexomi.Engine.Core;
 using Vexomi.Engine.UI;
 using Vexomi.Frame;
 using Vexomi.Practice;
-using Vexomi.Quiz;
 using Vexomi.Services;
 using Vexomi.Signs;
+using Vexomi.UI;
 using InputKey = Vexomi.Engine.Input.Key;
 
-namespace Vexomi.Scenes;
+namespace Vexomi.Quiz;
 
 /// <summary>
 /// The quiz: the question in a banner at the top, four big answer cards in a row, the countdown

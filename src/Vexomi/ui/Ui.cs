@@ -2,7 +2,7 @@ using Vexomi.Engine.Assets;
 using Vexomi.Engine.Core;
 using Vexomi.Engine.UI;
 
-namespace Vexomi.Scenes;
+namespace Vexomi.UI;
 
 /// <summary>Small builders that keep scene content short and data-like.</summary>
 public static class Ui

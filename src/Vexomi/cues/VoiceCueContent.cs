@@ -3,9 +3,9 @@ using Vexomi.Engine.Assets;
 using Vexomi.Engine.Audio;
 using Vexomi.Engine.Core;
 using Vexomi.Engine.UI;
-using Vexomi.Cues;
+using Vexomi.UI;
 
-namespace Vexomi.Scenes;
+namespace Vexomi.Cues;
 
 /// <summary>
 /// The look of a voice speaking: two soft rings that keep spreading out from where the sound comes

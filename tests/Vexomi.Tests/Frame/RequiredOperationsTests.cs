@@ -7,7 +7,7 @@ using Vexomi.Services;
 using Vexomi.Signs;
 using Vexomi.Tests.Catalogue;
 
-namespace Vexomi.Tests.Scenes;
+namespace Vexomi.Tests.Frame;
 
 /// <summary>
 /// The operations each controller offers by name. Several are reached only by name (delayed calls,

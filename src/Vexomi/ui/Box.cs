@@ -1,6 +1,6 @@
 using Vexomi.Engine.Core;
 
-namespace Vexomi.Scenes;
+namespace Vexomi.UI;
 
 /// <summary>Where an element sits in its parent and how big it is, in canvas pixels.</summary>
 public readonly record struct Box(float X, float Y, float Width, float Height)

@@ -1,11 +1,11 @@
-using Vexomi.Album;
 using Vexomi.Engine.Animation;
 using Vexomi.Engine.Audio;
 using Vexomi.Engine.Core;
 using Vexomi.Engine.UI;
 using Vexomi.Signs;
+using Vexomi.UI;
 
-namespace Vexomi.Scenes;
+namespace Vexomi.Album;
 
 /// <summary>
 /// The sticker album of the main menu: its button, the full-screen album with a tab and a page per
