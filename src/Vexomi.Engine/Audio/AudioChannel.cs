@@ -63,6 +63,13 @@ public sealed class AudioChannel
         _backend.Play(this);
     }
 
+    /// <summary>Plays <paramref name="clip"/>, which stays the channel's clip: what most taps and voices want.</summary>
+    public void Play(Clip clip)
+    {
+        Clip = clip;
+        Play();
+    }
+
     public void Stop()
     {
         _endsAt = double.NegativeInfinity;

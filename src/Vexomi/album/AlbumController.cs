@@ -259,8 +259,7 @@ public sealed class AlbumController : Behaviour
         newBanner.Active = true;
         animAlbum.SetTrigger("new_sticker");
         confetti.Emission.Enabled = true;
-        asButton.Clip = acStar;
-        asButton.Play();
+        asButton.Play(acStar);
         Invoke(nameof(ConfettiDisable), 0.5f);
         Invoke(nameof(NewBannerDisable), 2.5f);
     }
@@ -363,20 +362,17 @@ public sealed class AlbumController : Behaviour
         yield return Wait.EndOfFrame;
         while (asVoice.Playing) yield return Wait.EndOfFrame;
         if (!bigView.Shown) yield break;
-        asVoice.Clip = acHint;
-        asVoice.Play();
+        asVoice.Play(acHint);
     }
 
     private void SuaraSticker(int position)
     {
         if (position >= acSuara.Length) return;
-        asVoice.Clip = acSuara[position];
-        asVoice.Play();
+        asVoice.Play(acSuara[position]);
     }
 
     private void ButtonPlay()
     {
-        asButton.Clip = acButton;
-        asButton.Play();
+        asButton.Play(acButton);
     }
 }

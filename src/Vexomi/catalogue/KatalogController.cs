@@ -173,8 +173,7 @@ public sealed class KatalogController : Behaviour
 
     private void SuaraKategori()
     {
-        asVoice.Clip = acKategori;
-        asVoice.Play();
+        asVoice.Play(acKategori);
     }
 
     /// <summary>Speaks the picture shown when the call falls due, not the one shown at the tap.</summary>
@@ -184,16 +183,14 @@ public sealed class KatalogController : Behaviour
     {
         if (position >= acSuara.Length) return;
         progress?.Seen(position);
-        asVoice.Clip = acSuara[position];
-        asVoice.Play();
+        asVoice.Play(acSuara[position]);
     }
 
     // Small panel operations
 
     private void PlayButton()
     {
-        asButton.Clip = acButton;
-        asButton.Play();
+        asButton.Play(acButton);
     }
 
     private void EnablePlang()

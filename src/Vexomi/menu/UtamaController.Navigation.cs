@@ -46,20 +46,17 @@ public sealed partial class UtamaController
 
     private void SuaraUtama()
     {
-        asVoice.Clip = acJudul;
-        asVoice.Play();
+        asVoice.Play(acJudul);
     }
 
     private void SuaraPilih()
     {
-        asVoice.Clip = acPilih;
-        asVoice.Play();
+        asVoice.Play(acPilih);
     }
 
     private void ButtonPlay()
     {
-        asButton.Clip = acButton;
-        asButton.Play();
+        asButton.Play(acButton);
     }
 
     private void ToPlay() => Game.LoadScene(SceneNames.Play);

@@ -80,7 +80,7 @@ public sealed class LatihanController : Behaviour
     protected override void Awake() =>
         SignLookups.RegisterVoiceOperations(this, position =>
         {
-            if (position < acSuara.Length) PlayVoice(acSuara[position]);
+            if (position < acSuara.Length) asVoice.Play(acSuara[position]);
         });
 
     protected override void Start()
@@ -177,7 +177,7 @@ public sealed class LatihanController : Behaviour
     // A child may answer before the question has been spoken: what is left of it is not said over the feedback.
     private void SuaraTanyaAwal()
     {
-        if (_asking) PlayVoice(acAwal);
+        if (_asking) asVoice.Play(acAwal);
     }
 
     private void SuaraPertanyaan()
@@ -224,7 +224,7 @@ public sealed class LatihanController : Behaviour
         foreach (var card in latihanCards) card.Tappable = tappable;
     }
 
-    private void SuaraPoint() => PlaySound(acPoint);
+    private void SuaraPoint() => asSound.Play(acPoint);
 
     private void PraiseEnable()
     {
@@ -240,10 +240,10 @@ public sealed class LatihanController : Behaviour
     private void SuaraSelamat()
     {
         var shown = Array.IndexOf(spriteSelamat, latihanPraise.Picture);
-        if (shown >= 0 && shown < acHasil.Length) PlayVoice(acHasil[shown]);
+        if (shown >= 0 && shown < acHasil.Length) asVoice.Play(acHasil[shown]);
     }
 
-    private void SuaraOo() => PlayVoice(acOo);
+    private void SuaraOo() => asVoice.Play(acOo);
 
     private void ShowRightCard() => animLatihan.SetTrigger($"card_{_answerSlot}_reveal");
 
@@ -271,12 +271,12 @@ public sealed class LatihanController : Behaviour
         Invoke(nameof(ToAsal), 6.4f);
     }
 
-    private void SuaraStar() => PlaySound(acStar);
+    private void SuaraStar() => asSound.Play(acStar);
 
     private void SuaraRingkasan()
     {
         var index = SummaryIndex(_right, _round.Count);
-        if (index < acRingkasan.Length) PlayVoice(acRingkasan[index]);
+        if (index < acRingkasan.Length) asVoice.Play(acRingkasan[index]);
     }
 
     // Ways out
@@ -287,7 +287,7 @@ public sealed class LatihanController : Behaviour
         _closing = true;
         _asking = false;
         _showing = false;
-        PlaySound(acButton);
+        asSound.Play(acButton);
         animLatihan.SetTrigger("close_click");
         Invoke(nameof(ToAsal), 1f);
     }
@@ -298,17 +298,5 @@ public sealed class LatihanController : Behaviour
         _left = true;
         if (_trip is { FromAlbum: true }) _trip.AlbumWaiting = true;
         Game.LoadScene(SceneNames.Utama);
-    }
-
-    private void PlaySound(Clip clip)
-    {
-        asSound.Clip = clip;
-        asSound.Play();
-    }
-
-    private void PlayVoice(Clip clip)
-    {
-        asVoice.Clip = clip;
-        asVoice.Play();
     }
 }

@@ -46,8 +46,7 @@ public sealed class LatihanOffer : Behaviour
     {
         if (_going) return;
         _going = true;
-        asSound.Clip = acButton;
-        asSound.Play();
+        asSound.Play(acButton);
         animLatihOffer.SetTrigger("latih_click");
         Invoke(nameof(ToLatihan), 1f);
     }

@@ -39,7 +39,7 @@ public sealed partial class PlayController
         pss.Enabled = false;
     }
 
-    private void SuaraPoint() => PlaySound(acPoint);
+    private void SuaraPoint() => asSound.Play(acPoint);
 
     private void RandomImageSelamat()
     {
@@ -79,17 +79,17 @@ public sealed partial class PlayController
         }
     }
 
-    private void SuaraHebat() => PlayVoice(acHasil[0]);
+    private void SuaraHebat() => asVoice.Play(acHasil[0]);
 
-    private void SuaraPintar() => PlayVoice(acHasil[1]);
+    private void SuaraPintar() => asVoice.Play(acHasil[1]);
 
-    private void SuaraBagus() => PlayVoice(acHasil[2]);
+    private void SuaraBagus() => asVoice.Play(acHasil[2]);
 
-    private void SuaraLuarBiasa() => PlayVoice(acHasil[3]);
+    private void SuaraLuarBiasa() => asVoice.Play(acHasil[3]);
 
-    private void SuaraIstimewa() => PlayVoice(acHasil[4]);
+    private void SuaraIstimewa() => asVoice.Play(acHasil[4]);
 
-    private void SuaraMenakjubkan() => PlayVoice(acHasil[5]);
+    private void SuaraMenakjubkan() => asVoice.Play(acHasil[5]);
 
-    private void SuaraOo() => PlayVoice(acOo);
+    private void SuaraOo() => asVoice.Play(acOo);
 }

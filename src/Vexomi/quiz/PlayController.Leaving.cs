@@ -1,4 +1,3 @@
-using Vexomi.Engine.Assets;
 using Vexomi.Engine.Core;
 using Vexomi.Frame;
 using Key = Vexomi.Engine.Input.Key;
@@ -48,19 +47,7 @@ public sealed partial class PlayController
         Game.LoadScene(SceneNames.Utama);
     }
 
-    private void SuaraButton() => PlaySound(acButton);
+    private void SuaraButton() => asSound.Play(acButton);
 
     private void SuaraNext() { }
-
-    private void PlaySound(Clip clip)
-    {
-        asSound.Clip = clip;
-        asSound.Play();
-    }
-
-    private void PlayVoice(Clip clip)
-    {
-        asVoice.Clip = clip;
-        asVoice.Play();
-    }
 }

@@ -82,7 +82,7 @@ public sealed partial class PlayController
         if (SignLookups.QuestionPosition(textObject.Text) is { } asked) progress?.Asked(asked);
     }
 
-    private void SuaraTanyaAwal() => PlayVoice(acAwal);
+    private void SuaraTanyaAwal() => asVoice.Play(acAwal);
 
     private void SuaraTextPertanyaan() => SignLookups.QuestionVoice(textObject.Text, this);
 

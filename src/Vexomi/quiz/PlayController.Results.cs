@@ -41,12 +41,12 @@ public sealed partial class PlayController
         }
     }
 
-    private void StarSound() => PlaySound(acStar);
+    private void StarSound() => asSound.Play(acStar);
 
     private void SuaraHasilKuis()
     {
         var right = Game.Prefs.GetInt(PrefKeys.Score) / 10;
-        if (right >= 0 && right < acResultVoice.Length) PlayVoice(acResultVoice[right]);
+        if (right >= 0 && right < acResultVoice.Length) asVoice.Play(acResultVoice[right]);
     }
 
     /// <summary>The progress dots and "N/12", and the results in words ("11 dari 12 benar!").</summary>

@@ -78,7 +78,7 @@ public sealed partial class PlayController : Behaviour
     protected override void Awake() =>
         SignLookups.RegisterVoiceOperations(this, position =>
         {
-            if (position < acVoice.Length) PlayVoice(acVoice[position]);
+            if (position < acVoice.Length) asVoice.Play(acVoice[position]);
         });
 
     protected override void Start()
