@@ -1,10 +1,11 @@
 #!/usr/bin/env bash
 # The Windows installer under Wine, in a fresh prefix, as a parent meets it: a silent per-user
-# install, its Start-menu shortcut and Apps & Features entry, the app started from the
-# shortcut's target, an upgrade in place over a child's album, then silent uninstalls: the
-# first keeps the album, the second (/REMOVEDATA) takes it too, and neither leaves a program
-# file, shortcut or registry key. Needs DISPLAY, wine and ImageMagick; builds the installer
-# when it is missing. Prints the installer's and the installed size.
+# install, its Start-menu shortcut and Apps & Features entry, an uninstall and an upgrade refused
+# while the app runs, the app started from the shortcut's target, an upgrade in place over a
+# child's album, then silent uninstalls: the first keeps the album, the second (/REMOVEDATA)
+# takes it too, and neither leaves a program file, shortcut or registry key. Needs DISPLAY, wine,
+# xdotool and ImageMagick; builds the installer when it is missing. Prints the installer's and
+# the installed size.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -54,6 +55,25 @@ done
 grep -q "DisplayVersion *REG_SZ *$version\$" <<<"$entry" || fail "DisplayVersion is not $version:\n$entry"
 grep -q 'QuietUninstallString.*uninstall.exe" /S' <<<"$entry" || fail "QuietUninstallString is not the silent uninstall:\n$entry"
 
+# While the child plays, an uninstall or an upgrade asks for the app to be closed first (a silent
+# one ends with code 2) and changes no program file: files in use can be neither replaced nor
+# deleted, so going on would leave half a program. _?= keeps the uninstaller in place, so its
+# own exit code is the one returned.
+VEXOMI_CONSENT=obtained timeout 150 wine "$program/vexomi.exe" >"$work/playing.out" 2>&1 &
+playing=$!
+for _ in $(seq 120); do xdotool search --name '^Vexomi' >/dev/null 2>&1 && break; sleep 0.5; done
+xdotool search --name '^Vexomi' >/dev/null 2>&1 || { cat "$work/playing.out" >&2; fail "the app started for the in-use check showed no window"; }
+files() { (cd "$program" && find . -type f -exec sha256sum {} + | sort); }
+before_files=$(files)
+code=0; run "$program/uninstall.exe" /S "_?=$(winepath -w "$program" 2>/dev/null)" || code=$?
+[ "$code" -eq 2 ] || fail "uninstalling while the app runs ended with code $code, not 2 (close it first)"
+[ "$(files)" = "$before_files" ] || fail "a refused uninstall changed the program files"
+code=0; run "$setup" /S || code=$?
+[ "$code" -eq 2 ] || fail "installing over the running app ended with code $code, not 2 (close it first)"
+[ "$(files)" = "$before_files" ] || fail "a refused upgrade changed the program files"
+if run reg query "$key" >/dev/null 2>&1; then :; else fail "a refused uninstall removed the Apps & Features entry"; fi
+kill "$playing"; wait "$playing" 2>/dev/null || true; settle
+
 # The app from the shortcut's target, as a double-click on it starts it: its menu, drawn.
 target=$(python3 .ci/lnk-target.py "$menu_link")
 grep -qi 'AppData\\Local\\Programs\\Vexomi\\vexomi.exe$' <<<"$target" || fail "the shortcut points at $target"
@@ -78,4 +98,4 @@ uninstall /REMOVEDATA
 [ ! -e "$data" ] || fail "uninstall /REMOVEDATA left the data folder"
 
 installed=$(du -sm publish/win-x64 | cut -f1)
-echo "wine-install: passed (installer $(du -m "$setup" | cut -f1) MB, installed $installed MB; shortcut, entry, upgrade and both uninstalls checked)"
+echo "wine-install: passed (installer $(du -m "$setup" | cut -f1) MB, installed $installed MB; shortcut, entry, in-use refusal, upgrade and both uninstalls checked)"

@@ -54,12 +54,39 @@ VIAddVersionKey /LANG=0 "ProductVersion" "${VERSION}"
 
 !insertmacro MUI_LANGUAGE "Indonesian"
 
+; A running Vexomi (a child playing) holds its program file, and a file in use can be neither
+; replaced nor deleted: half an upgrade or an uninstall that leaves files behind. So the parent
+; is asked to close it first; silent runs end with code 2 instead.
+!macro CLOSED_FIRST UN
+Function ${UN}ClosedFirst
+  Exch $R0 ; the program folder
+  Push $R1
+  retry:
+  ${If} ${FileExists} "$R0\vexomi.exe"
+    ClearErrors
+    FileOpen $R1 "$R0\vexomi.exe" a
+    ${If} ${Errors}
+      MessageBox MB_RETRYCANCEL|MB_ICONEXCLAMATION "Vexomi masih terbuka. Tutup Vexomi dulu, lalu pilih Coba Lagi." /SD IDCANCEL IDRETRY retry
+      SetErrorLevel 2
+      Quit
+    ${EndIf}
+    FileClose $R1
+  ${EndIf}
+  Pop $R1
+  Pop $R0
+FunctionEnd
+!macroend
+!insertmacro CLOSED_FIRST ""
+!insertmacro CLOSED_FIRST "un."
+
 ; A previous version is removed with its own uninstaller first (its program files only), so no
 ; file of it stays behind; the album and settings live elsewhere and are not touched.
 Function .onInit
   ReadRegStr $0 HKCU "${UNINSTALL_KEY}" "InstallLocation"
   ${If} $0 != ""
   ${AndIf} ${FileExists} "$0\uninstall.exe"
+    Push $0
+    Call ClosedFirst
     ExecWait '"$0\uninstall.exe" /S /UPGRADE _?=$0'
     Delete "$0\uninstall.exe"
   ${EndIf}
@@ -68,6 +95,9 @@ FunctionEnd
 Section "Vexomi (wajib)" SecApp
   SectionIn RO
   SetShellVarContext current
+  ; The folder may have been chosen anew on the way here.
+  Push $INSTDIR
+  Call ClosedFirst
   SetOutPath "$INSTDIR"
   !include "${FILES}"
   WriteUninstaller "$INSTDIR\uninstall.exe"
@@ -123,6 +153,8 @@ SectionEnd
 !insertmacro MUI_UNFUNCTION_DESCRIPTION_END
 
 Function un.onInit
+  Push $INSTDIR
+  Call un.ClosedFirst
   ${GetParameters} $0
   ClearErrors
   ${GetOptions} $0 "/REMOVEDATA" $1
