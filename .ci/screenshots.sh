@@ -1,6 +1,9 @@
 #!/usr/bin/env bash
 # The pictures of docs/ made again from the published app by their one script, and checked: six
-# 1280x720 screens, each a drawn picture (thousands of colours), not a blank window. Needs DISPLAY.
+# 1280x720 screens, each a drawn picture (thousands of colours), not a blank window, and each the
+# picture kept in docs/: a fixed step and a seed make the same frames every run, so a difference
+# is a change to how a scene looks (made on purpose: run the script into docs/ and commit it).
+# Needs DISPLAY and ImageMagick.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 fail() { echo "screenshots: $*" >&2; exit 1; }
@@ -13,5 +16,11 @@ for name in menu katalog quiz quiz-praise results album; do
   read -r size colours < <(identify -format '%wx%h %k\n' "$out/$name.png")
   [ "$size" = 1280x720 ] || fail "$name.png is $size"
   [ "$colours" -ge 1000 ] || fail "$name.png has only $colours colours"
+  # A channel may round by one level where a driver blends the same layers; nothing more.
+  differing=$(compare -metric AE -fuzz 1% "docs/$name.png" "$out/$name.png" null: 2>&1 || true)
+  [ "$differing" = 0 ] || {
+    cp "$out/$name.png" "${TMPDIR:-/tmp}/vexomi-screenshot-$name.png"
+    fail "$name.png differs from docs/$name.png in $differing pixels (made: ${TMPDIR:-/tmp}/vexomi-screenshot-$name.png)"
+  }
 done
-echo "screenshots: the six pictures of docs/ made from the app"
+echo "screenshots: the six pictures of docs/ made from the app, each the one kept there"

@@ -34,7 +34,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     private readonly TextureCache _textures;
     private readonly SceneArt _sceneArt;
     private readonly TextRenderer _text;
-    private readonly ParticleField _particles = new();
+    private readonly ParticleField _particles;
     private readonly Renderer _renderer;
     private readonly List<ParticleEffect> _emitters = [];
     private readonly RaylibAudio? _audio;
@@ -72,6 +72,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         _textures = textures;
         _sceneArt = new SceneArt(textures);
         _text = new TextRenderer(font);
+        _particles = new ParticleField(options.Seed ?? Environment.TickCount);
         _subBuffer = options.RedrawWhole ? null : SubBufferCopy.ForCurrentContext();
         _renderer = new Renderer(_textures, _text, _particles, inPlace: _subBuffer is not null);
         FitWindow();

@@ -2,8 +2,12 @@ using Vexomi.Engine.UI;
 
 namespace Vexomi.Desktop.Host;
 
-/// <summary>The particles of every emitter: started while its emission is on, then falling and fading.</summary>
-public sealed class ParticleField
+/// <summary>
+/// The particles of every emitter: started while its emission is on, then falling and fading.
+/// Seeded apart from the game's random source (whose draws pick the questions), so that a given
+/// seed on a fixed step gives the same frames, confetti included.
+/// </summary>
+public sealed class ParticleField(int seed)
 {
     public struct Particle
     {
@@ -14,7 +18,7 @@ public sealed class ParticleField
 
     private readonly Dictionary<ParticleEffect, (List<Particle> Particles, float Carry)> _byEmitter = new(ReferenceEqualityComparer.Instance);
     private readonly List<ParticleEffect> _emitters = [];
-    private readonly Random _random = new();
+    private readonly Random _random = new(seed);
 
     public bool Alive { get; private set; }
 

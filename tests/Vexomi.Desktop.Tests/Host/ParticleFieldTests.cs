@@ -5,11 +5,27 @@ namespace Vexomi.Desktop.Tests.Host;
 
 public class ParticleFieldTests
 {
-    private static (ParticleField Field, ParticleEffect Emitter, List<ParticleEffect> Emitters) Setup()
+    private static (ParticleField Field, ParticleEffect Emitter, List<ParticleEffect> Emitters) Setup(int seed = 1)
     {
         var root = new Element(null, 0, 0, 1280, 720);
         var emitter = root.Add(new ParticleEffect("stars", 500, 300, 200, 100) { Rate = 60 });
-        return (new ParticleField(), emitter, [emitter]);
+        return (new ParticleField(seed), emitter, [emitter]);
+    }
+
+    // A run with --seed on a fixed step must draw the same confetti every time (repeatable screenshots).
+    [Fact]
+    public void The_same_seed_starts_the_same_particles_and_another_seed_others()
+    {
+        float[] Run(int seed)
+        {
+            var (field, emitter, emitters) = Setup(seed);
+            emitter.Emission.Enabled = true;
+            for (var i = 0; i < 20; i++) field.Update(1 / 60f, emitters);
+            return field.Of(emitter).SelectMany(p => new[] { p.X, p.Y, p.VelocityX, p.Size }).ToArray();
+        }
+
+        Assert.Equal(Run(7), Run(7));
+        Assert.NotEqual(Run(7), Run(8));
     }
 
     [Fact]
