@@ -30,7 +30,6 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     public const string Title = "Vexomi: Rambu Lalu Lintas";
 
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private readonly AssetIndex _assets;
     private readonly TextureCache _textures;
     private readonly SceneArt _sceneArt;
     private readonly TextRenderer _text;
@@ -62,7 +61,6 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     private DesktopHost(AppOptions options, GameLog log, AssetIndex assets, TextureCache textures, FontAtlas? font)
     {
         _log = log;
-        _assets = assets;
         Options = options;
         if (!options.Mute)
         {

@@ -27,7 +27,7 @@ public sealed class VoiceCueTests
         var frames = Watch(run.App, "replay-cue", 8);
 
         var question = new HashSet<string>(SignTable.Signs.Select(s => s.VoiceId)) { "acAwal" };
-        Check(frames, audio, voice == "on" ? question : [], run.App);
+        Check(frames, audio, voice == "on" ? question : []);
         if (voice == "on") Assert.Contains(frames, f => f.Speaking);
     }
 
@@ -45,7 +45,7 @@ public sealed class VoiceCueTests
         frames.AddRange(Watch(app, "name-cue", 5));
 
         Assert.Contains(audio.Starts, s => s.Clip == "acKategori");
-        Check(frames, audio, SignTable.Signs.Select(s => s.VoiceId).ToHashSet(), app);
+        Check(frames, audio, SignTable.Signs.Select(s => s.VoiceId).ToHashSet());
         Assert.True(frames.Count(f => f.Speaking) > 60, "two names were spoken");
     }
 
@@ -62,7 +62,7 @@ public sealed class VoiceCueTests
         frames.AddRange(Watch(run.App, "latihan-replay-cue", 6));
 
         Assert.Contains(audio.Starts, s => s.Clip == "acOo");
-        Check(frames, audio, new HashSet<string>(SignTable.Signs.Select(s => s.VoiceId)) { "acAwal" }, run.App);
+        Check(frames, audio, new HashSet<string>(SignTable.Signs.Select(s => s.VoiceId)) { "acAwal" });
         Assert.True(frames.Count(f => f.Speaking) > 120, "the name was spoken three times and the prompt once");
     }
 
@@ -86,7 +86,7 @@ public sealed class VoiceCueTests
     /// and its length has not yet passed (a frame late at most, as it reads the channel in its own
     /// step); its rings are seen only then.
     /// </summary>
-    private static void Check(List<Frame> frames, RecordingAudio audio, IReadOnlySet<string> cued, AppHarness app)
+    private static void Check(List<Frame> frames, RecordingAudio audio, IReadOnlySet<string> cued)
     {
         var voice = audio.Starts.Where(s => s.Channel.Name == "asVoice").ToList();
         bool Heard(double t)
