@@ -6,11 +6,15 @@ public sealed class FrameStats
     // A scene change's frames: from the change until this long after it.
     private const double SceneChangeWindow = 1.0;
 
-    private readonly List<double> _logic = [];
-    private readonly List<double> _draw = [];
-    private readonly List<double> _full = [];
-    private readonly List<(double ShownAfter, double LongestDraw)> _sceneChanges = [];
-    private int _frames;
+    // Counted, not listed: the window may stay open for hours.
+    private readonly DurationHistogram _logic = new();
+    private readonly DurationHistogram _draw = new();
+    private readonly DurationHistogram _full = new();
+    private int _sceneChanges;
+    // Over every scene change: its new scene's delay, and the longest of its frames.
+    private double _maxShownAfter;
+    private double _maxLongest;
+    private long _frames;
     private double? _sceneChangedAt;
     private bool _sceneShown;
 
@@ -23,10 +27,9 @@ public sealed class FrameStats
         _draw.Add(drawSeconds);
         if (full) _full.Add(drawSeconds);
         if (_sceneChangedAt is not { } changed) return;
-        var (shownAfter, longest) = _sceneChanges[^1];
-        if (!_sceneShown) shownAfter = at - changed;
+        if (!_sceneShown) _maxShownAfter = Math.Max(_maxShownAfter, at - changed);
         _sceneShown = true;
-        _sceneChanges[^1] = (shownAfter, Math.Max(longest, logicSeconds + drawSeconds));
+        _maxLongest = Math.Max(_maxLongest, logicSeconds + drawSeconds);
         if (at - changed > SceneChangeWindow) _sceneChangedAt = null;
     }
 
@@ -35,23 +38,12 @@ public sealed class FrameStats
     {
         _sceneChangedAt = at;
         _sceneShown = false;
-        _sceneChanges.Add((0, 0));
+        _sceneChanges++;
     }
 
     /// <summary>Seconds from process start to the first presented frame.</summary>
     public double? FirstFrame { get; set; }
 
     public string Report() =>
-        $"first frame {FirstFrame:0.000} s, frames {_frames}, presented {_draw.Count}, logic median {Median(_logic) * 1e3:0.000} ms, draw median {Median(_draw) * 1e3:0.000} ms, draw p95 {Percentile(_draw, 0.95) * 1e3:0.000} ms, whole-screen draws {_full.Count}: median {Median(_full) * 1e3:0.000} ms, p95 {Percentile(_full, 0.95) * 1e3:0.000} ms, scene changes {_sceneChanges.Count}: new scene shown after {Max(c => c.ShownAfter) * 1e3:0.0} ms at most, longest frame {Max(c => c.LongestDraw) * 1e3:0.0} ms";
-
-    private double Max(Func<(double ShownAfter, double LongestDraw), double> of) => _sceneChanges.Count == 0 ? 0 : _sceneChanges.Max(of);
-
-    private static double Median(List<double> values) => Percentile(values, 0.5);
-
-    private static double Percentile(List<double> values, double p)
-    {
-        if (values.Count == 0) return 0;
-        var sorted = values.OrderBy(v => v).ToList();
-        return sorted[(int)Math.Min(sorted.Count - 1, Math.Floor(p * sorted.Count))];
-    }
+        $"first frame {FirstFrame:0.000} s, frames {_frames}, presented {_draw.Count}, logic median {_logic.Percentile(0.5) * 1e3:0.000} ms, draw median {_draw.Percentile(0.5) * 1e3:0.000} ms, draw p95 {_draw.Percentile(0.95) * 1e3:0.000} ms, whole-screen draws {_full.Count}: median {_full.Percentile(0.5) * 1e3:0.000} ms, p95 {_full.Percentile(0.95) * 1e3:0.000} ms, scene changes {_sceneChanges}: new scene shown after {_maxShownAfter * 1e3:0.0} ms at most, longest frame {_maxLongest * 1e3:0.0} ms";
 }

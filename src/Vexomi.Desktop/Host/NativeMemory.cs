@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using SkiaSharp;
 
 namespace Vexomi.Desktop.Host;
 
@@ -31,11 +32,16 @@ public static partial class NativeMemoryTuning
     }
 
     /// <summary>
-    /// Hands back what a burst of rasterising left behind: the managed heap's free space (the SVG
-    /// parser's garbage) and the C heap's free pages. A few milliseconds; call when nothing moves.
+    /// Hands back what a burst of rasterising left behind: Skia's glyph and image caches, the
+    /// managed heap's free space (the SVG parser's garbage) and the C heap's free pages. A few
+    /// milliseconds; call when nothing moves and no picture is being rasterised.
     /// </summary>
     public static void Settle()
     {
+        // Each size a picture's text is drawn at keeps its glyphs (with a FreeType face) in
+        // Skia's cache: a long quiz, drawing the signs at changing sizes, filled it by 2 to 3 MB.
+        // A burst draws any text it needs again in well under a millisecond.
+        SKGraphics.PurgeAllCaches();
         // Only where it was measured: on Windows (under Wine) a forced full collection in the middle
         // of a run ended the runtime with a fatal error in a finalizer.
         if (!OperatingSystem.IsLinux()) return;
