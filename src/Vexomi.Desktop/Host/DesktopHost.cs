@@ -35,7 +35,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     private readonly TextRenderer _text;
     private readonly ParticleField _particles;
     private readonly Renderer _renderer;
-    private readonly List<ParticleEffect> _emitters = [];
+    private readonly SceneEmitters _emitters = new();
     private readonly RaylibAudio? _audio;
     private readonly GameLog _log;
     private readonly IPressSource _presses;
@@ -192,9 +192,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         _audio?.Update();
 
         if (!ReferenceEquals(_drawnScene, game.CurrentScene)) _particles.Clear();
-        _emitters.Clear();
-        if (game.CurrentScene is { } scene) Renderer.CollectEmitters(scene.Root, _emitters);
-        _particles.Update(deltaTime, _emitters);
+        _particles.Update(deltaTime, game.CurrentScene is { } scene ? _emitters.Of(scene.Root, game.RenderVersion.Whole) : []);
 
         var resized = FitWindow();
         _swapWhole |= resized;

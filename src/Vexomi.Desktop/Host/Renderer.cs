@@ -344,15 +344,6 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
         return true;
     }
 
-    /// <summary>Every particle emitter in the trees, into a reused list.</summary>
-    public static void CollectEmitters(Element element, List<ParticleEffect> into)
-    {
-        if (element is ParticleEffect emitter) into.Add(emitter);
-        // By index: a foreach over the read-only list would allocate an enumerator per element, every frame.
-        var children = element.Children;
-        for (var i = 0; i < children.Count; i++) CollectEmitters(children[i], into);
-    }
-
     private void DrawChildren(Element parent, Pose pose, float alpha)
     {
         var children = parent.Children;
