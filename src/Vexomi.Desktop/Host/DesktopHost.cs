@@ -91,6 +91,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     {
         failure = null;
         if (options.SoftwareRenderer) NativeEnvironment.Set("LIBGL_ALWAYS_SOFTWARE", "1");
+        RasterThreads.Limit();
         if (DisplayCheck.Problem() is { } problem)
         {
             failure = problem;

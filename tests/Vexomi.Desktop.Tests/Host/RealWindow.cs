@@ -143,6 +143,10 @@ public sealed class RealWindow : IAsyncDisposable
         }
     }
 
+    /// <summary>The names of the app's threads, as the kernel lists them.</summary>
+    public IEnumerable<string> ThreadNames() =>
+        Directory.EnumerateDirectories($"/proc/{_app.Id}/task").Select(task => File.ReadAllText(Path.Combine(task, "comm")).Trim());
+
     /// <summary>The app's X window id, as xdotool finds it by the process id (in decimal).</summary>
     public async Task<string> Window()
     {
