@@ -19,8 +19,10 @@ public static partial class NativeMemoryTuning
         if (!OperatingSystem.IsLinux()) return;
         try
         {
-            // A fixed threshold also stops glibc from raising it after the first big free.
-            mallopt(MmapThreshold, 64 * 1024);
+            // A fixed threshold also stops glibc from raising it after the first big free. Not
+            // lower: the software renderer takes a frame's 68 KB blocks from the C heap, and
+            // mapping and faulting them in afresh every frame was a sixth of an animated menu's main thread.
+            mallopt(MmapThreshold, 128 * 1024);
             mallopt(TrimThreshold, 256 * 1024);
             // Every worker thread would get a heap arena of its own, each keeping its free pages.
             mallopt(ArenaMax, 2);
