@@ -110,7 +110,8 @@ cpu_seconds_to() {
   echo "$used"
 }
 
-trap 'kill "${NULL_SINK_PID:-}" 2>/dev/null; bench_cleanup' EXIT
+# The sink is stopped after each round; under set -e a failed kill would skip the cleanup.
+trap '[ -z "${NULL_SINK_PID:-}" ] || kill "$NULL_SINK_PID" 2>/dev/null || true; bench_cleanup' EXIT
 printf 'start\nwait 3.3\ntap KatalogClick\nwait 2\ntap LaranganClick\nwait 40\n' > "$out/browser.txt"
 
 declare -a vex_peak vex_first jit_peak jit_first bare_peak bare_first bn_peak bn_first gc_peak gc_first
