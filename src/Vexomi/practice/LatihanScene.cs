@@ -27,7 +27,7 @@ public sealed class LatihanScene : ISceneContent
         var latihan = scene.Object("LatihanController");
         var c = new LatihanController();
 
-        Ui.Image(root, null, scene.Picture("bg-latihan"), new Box(0, 0, 1280, 720));
+        Ui.Image(root, null, scene.Picture("bg-latihan"), Box.Canvas);
 
         // Top bar: how far the round is, the sign's name with a speaker to hear it again.
         var countPill = Ui.Panel(root, null, new Box(24, 28, 196, 100), Palette.Sun, radius: 50, border: Palette.Ink, borderWidth: 5);
@@ -42,7 +42,7 @@ public sealed class LatihanScene : ISceneContent
         var replay = Ui.Button(banner, scene.Picture("btn-replay"), 762, 14, 100, c, nameof(c.ReplayClick), "latihan-replay");
 
         // The sign shown and named before its question; tapping it says the name again.
-        var panelShow = Ui.Group(root, "latihan-show", new Box(0, 0, 1280, 720), active: false);
+        var panelShow = Ui.Group(root, "latihan-show", Box.Canvas, active: false);
         var signCard = Ui.Panel(panelShow, null, new Box(430, 168, 420, 420), Palette.White, radius: 48, border: Palette.Sun, borderWidth: 10);
         signCard.Tappable = false;
         var latihanPicture = Ui.Image(panelShow, "latihan-picture", null, new Box(465, 203, 350, 350));
@@ -51,7 +51,7 @@ public sealed class LatihanScene : ISceneContent
         var mascot = Ui.Image(panelShow, null, scene.Picture("mascot"), new Box(150, 360, 220, 270));
 
         // The question: four cards of the sign's category.
-        var panelAsk = Ui.Group(root, "latihan-ask", new Box(0, 0, 1280, 720), active: false);
+        var panelAsk = Ui.Group(root, "latihan-ask", Box.Canvas, active: false);
         var cards = new Element[4];
         var glows = new Element[4];
         var tints = new Element[4];
@@ -177,7 +177,7 @@ public sealed class LatihanScene : ISceneContent
     private static AnimationClip RightCard(Element[] cards, Element[] glows, int right)
     {
         var card = cards[right];
-        var toMiddle = 640 - (card.X + CardSize / 2);
+        var toMiddle = GameOptions.CanvasWidth / 2 - (card.X + CardSize / 2);
         var clip = new AnimationClip()
             .MoveY(card, Ease.OutQuad, new(0, 0), new(0.25f, -50), new(0.5f, 0), new(0.9f, 0), new(1.3f, 90))
             .MoveX(card, Ease.InOutQuad, new(0, 0), new(0.9f, 0), new(1.3f, toMiddle))
@@ -198,7 +198,7 @@ public sealed class LatihanScene : ISceneContent
     private static AnimationClip ThisOne(Element[] cards, Element[] glows, int right)
     {
         var card = cards[right];
-        var toMiddle = 640 - (card.X + CardSize / 2);
+        var toMiddle = GameOptions.CanvasWidth / 2 - (card.X + CardSize / 2);
         var clip = new AnimationClip()
             .MoveX(card, Ease.InOutQuad, new(0, 0), new(0.3f, 0), new(0.7f, toMiddle))
             .Scale(card, Ease.OutBack, new(0, 1), new(0.3f, 1), new(0.7f, 1.25f), new(1.1f, 1.15f))
