@@ -117,6 +117,7 @@ public static class Program
             var nextLook = 0.0;
             while (true)
             {
+                host.WakeBy = Math.Min(Math.Min(nextLook, notice.HidesAt), options.ExitAfter ?? double.PositiveInfinity);
                 if (!host.Frame()) break;
                 // A cheap look a few times a second: a later start leaves its request in the data folder.
                 if (game.Clock.Time >= nextLook)

@@ -9,4 +9,10 @@ public interface IFrameDriver
 
     /// <summary>Runs one frame; false once the app can run no more (quit, window closed).</summary>
     bool Frame();
+
+    /// <summary>
+    /// The game time by which the caller needs a frame (the end of a script's wait): a driver that
+    /// sleeps through a still screen wakes by then. Infinity when the caller needs none.
+    /// </summary>
+    double WakeBy { get; set; }
 }

@@ -112,7 +112,9 @@ public sealed class ScriptRunner(IFrameDriver driver, RecordingPlatform platform
         Started(line, "wait");
         WithinADay(line, seconds);
         var until = Game.Clock.Time + seconds - 1e-9;
+        driver.WakeBy = until;
         while (Game.Clock.Time < until && driver.Frame()) { }
+        driver.WakeBy = double.PositiveInfinity;
     }
 
     // A run that long is a typing slip, not a test; it would keep the machine busy for hours.

@@ -9,6 +9,9 @@ public sealed class VirtualFrameDriver(Game game) : IFrameDriver
 
     public Game Game { get; } = game;
 
+    // Every frame runs back to back, never sleeping: there is nothing to wake.
+    public double WakeBy { get; set; } = double.PositiveInfinity;
+
     public bool Frame()
     {
         Game.Step(FrameTime);

@@ -15,12 +15,17 @@ namespace Vexomi.Desktop.Host;
 
 /// <summary>
 /// The window: input, frame pacing and drawing. A frame is drawn and presented only when something
-/// on screen changed (or now and then, and after a resize), so a still screen costs little.
+/// on screen changed (or now and then, and after a resize), so a still screen costs little; and
+/// while nothing moves, frames run only when input comes or the game next does something by itself.
 /// </summary>
 public sealed class DesktopHost : IFrameDriver, IDisposable
 {
     private const double FramePeriod = 1.0 / 60.0;
     private const double RepaintPeriod = 1.0;
+
+    // The longest sleep of a still screen: under the frame step's cap of 0.1 s, so the game's clock
+    // keeps up with the wall's, and well within the music stream's buffer.
+    private const double MaxIdle = 0.09;
 
     // How long the last frame stays up while a picture it needs is still being rasterised; after
     // that the frame is shown without it, so a slow machine still gets a picture.
@@ -85,6 +90,8 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     public IAudioBackend Audio => (IAudioBackend?)_audio ?? SilentAudio.Instance;
 
     public FrameStats Stats { get; } = new();
+
+    public double WakeBy { get; set; } = double.PositiveInfinity;
 
     /// <summary>Opens the window, or explains in one line why it cannot.</summary>
     public static DesktopHost? Open(AppOptions options, GameLog log, AssetIndex assets, out string? failure)
@@ -208,6 +215,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         var focused = game.Focus.Ringed;
         var ringChanged = focused is not null || _ringUp;
         _ringUp = focused is not null;
+        var slept = false;
         if (Held(now))
         {
             Raylib.PollInputEvents();
@@ -240,16 +248,35 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         }
         else
         {
-            // Nothing moved: poll input without presenting.
+            // Nothing moved: poll input without presenting. A still screen first sleeps until input
+            // comes or the game next does something, and then runs its next frame at once.
+            var idle = IdleFor(game, now);
+            slept = idle > FramePeriod;
+            if (slept) _presses.WaitForInput(TimeSpan.FromSeconds(Math.Max(0, idle - (_clock.Elapsed.TotalSeconds - now))));
             Raylib.PollInputEvents();
             Stats.Add(logic, 0, drawn: false);
         }
-        WaitForNextFrame(now);
+        if (!slept) WaitForNextFrame(now);
         game.EndFrame();
         return !game.HasQuit;
     }
 
     public bool ScreenshotTaken { get; private set; }
+
+    /// <summary>
+    /// How long a still screen may sleep from the frame's start: until the game next does something
+    /// by itself, the caller needs a frame, the screenshot or the repaint is due, at most
+    /// <see cref="MaxIdle"/>; 0 when frames must run as usual (a fixed step, no way to wake for input).
+    /// </summary>
+    private double IdleFor(Game game, double frameStart)
+    {
+        if (Options.FixedStep || !_presses.CanWait || _textures.Busy) return 0;
+        var wake = Math.Min(game.NextWake(), WakeBy);
+        if (Options.ScreenshotPath is not null && !ScreenshotTaken) wake = Math.Min(wake, Options.ScreenshotAfter);
+        // A hair past the due time, so the next frame's step reaches it rather than stopping just short.
+        var untilWake = wake - game.Clock.Time + 0.0005;
+        return Math.Min(Math.Min(untilWake, _lastDraw + RepaintPeriod - frameStart), MaxIdle);
+    }
 
     /// <summary>
     /// Sleeps out the rest of the frame; while pictures are on their way, uploads each band as it

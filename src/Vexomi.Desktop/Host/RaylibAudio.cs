@@ -30,10 +30,16 @@ public sealed class RaylibAudio(AssetIndex assets) : IAudioBackend, IDisposable
     /// <summary>How many clips' samples are loaded.</summary>
     internal int LoadedClips => _sounds.Count;
 
+    // A stream's two halves hold this many frames each, about a quarter of a second: a still screen
+    // feeds the music only every few frames (raylib's own thirtieth of a second would run dry).
+    // Sounds are not streamed, so taps are heard as soon as before.
+    private const int StreamBufferFrames = 12000;
+
     /// <summary>Opens the sound device; false (and nothing else) when there is none.</summary>
     public static bool TryOpenDevice()
     {
         Raylib.InitAudioDevice();
+        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         return Raylib.IsAudioDeviceReady();
     }
 

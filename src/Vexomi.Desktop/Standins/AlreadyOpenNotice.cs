@@ -18,6 +18,9 @@ public sealed class AlreadyOpenNotice(Element overlay)
 
     public bool IsUp => _card is { Active: true };
 
+    /// <summary>When the notice goes (game time); infinity while it is not up.</summary>
+    public double HidesAt => IsUp ? _until : double.PositiveInfinity;
+
     /// <param name="now">Game time.</param>
     public void Show(double now)
     {

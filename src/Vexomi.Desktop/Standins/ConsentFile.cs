@@ -47,5 +47,7 @@ public sealed class ConsentFile : IKeptState
 
     public void SaveIfDue(double now) => _saving.SaveIfDue(now);
 
+    public double SaveDueAt => _saving.SaveDueAt;
+
     public void Flush() => _saving.Flush();
 }

@@ -39,6 +39,9 @@ public sealed class Animator
 
     public bool IsPlaying => _playing.Count > 0;
 
+    /// <summary>Nothing plays, and the end of what played has been advanced past: the next frames would move nothing.</summary>
+    public bool IsStill => _playing.Count == 0 && _stopped.Count == 0 && _endedThisFrame.Count == 0;
+
     /// <summary>Triggers fired with neither a clip nor a declaration that they are silent, each once.</summary>
     public IReadOnlyList<string> UnmappedTriggers => _unmapped;
 

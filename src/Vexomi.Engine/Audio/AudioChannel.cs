@@ -55,6 +55,9 @@ public sealed class AudioChannel
     /// </summary>
     public bool Playing => !IsReleased && _clock.Time < _endsAt;
 
+    /// <summary>When the clip playing here ends (game time); infinity for a loop or when nothing plays.</summary>
+    internal double EndsAt => Playing ? _endsAt : double.PositiveInfinity;
+
     public void Play()
     {
         if (IsReleased || Clip is null) return;

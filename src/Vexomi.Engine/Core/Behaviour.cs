@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
 
 namespace Vexomi.Engine.Core;
 
@@ -13,6 +14,7 @@ public abstract class Behaviour
 {
     private OperationTable? _operations;
     private SceneObject? _object;
+    private bool? _needsEveryFrame;
 
     public SceneObject Object => _object ?? throw new InvalidOperationException("The behaviour is not attached to an object yet.");
 
@@ -31,6 +33,17 @@ public abstract class Behaviour
     protected internal virtual void Start() { }
 
     protected internal virtual void Update() { }
+
+    /// <summary>
+    /// Whether <see cref="Update"/> reads the passing of time (a countdown, a loading bar), so that it
+    /// must run every frame even while nothing moves. One that only reacts to input, preferences,
+    /// channels and the scene says false; a still screen may then run its frames less often.
+    /// </summary>
+    protected internal virtual bool UpdatesWithTime => true;
+
+    /// <summary>Whether the frame loop must step this behaviour every frame: only one with an Update of its own can need it.</summary>
+    internal bool NeedsEveryFrame => _needsEveryFrame ??= UpdatesWithTime
+        && GetType().GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
 
     /// <summary>The object is going away with its scene (or was destroyed).</summary>
     protected internal virtual void OnDestroy() { }

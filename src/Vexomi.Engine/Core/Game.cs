@@ -15,7 +15,7 @@ namespace Vexomi.Engine.Core;
 /// animation; then the host draws; then <see cref="EndFrame"/> runs end-of-frame routine steps
 /// and a requested scene load.
 /// </summary>
-public sealed class Game
+public sealed partial class Game
 {
     private readonly Dictionary<string, ISceneContent> _scenes = new(StringComparer.Ordinal);
     private readonly List<SceneObject> _objects = [];

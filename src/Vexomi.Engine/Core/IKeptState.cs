@@ -9,6 +9,12 @@ public interface IKeptState
     /// <summary>Saves a pending change once it has waited long enough; <paramref name="now"/> is game time.</summary>
     void SaveIfDue(double now);
 
+    /// <summary>
+    /// When a pending change is to be saved (game time): infinity when none is pending, negative
+    /// infinity when the change is so new that its wait has not begun.
+    /// </summary>
+    double SaveDueAt { get; }
+
     /// <summary>Saves a pending change at once.</summary>
     void Flush();
 }

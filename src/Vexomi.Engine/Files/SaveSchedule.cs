@@ -27,6 +27,9 @@ public sealed class SaveSchedule(string what, Action save, GameLog log) : IKeptS
 
     public void Changed() => _pending = true;
 
+    public double SaveDueAt => !_pending ? double.PositiveInfinity
+        : _waitingSince is { } since ? since + (_failing ? RetryDelay : SaveDelay) : double.NegativeInfinity;
+
     public void SaveIfDue(double now)
     {
         if (!_pending) return;

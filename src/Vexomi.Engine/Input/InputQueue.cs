@@ -30,6 +30,15 @@ public sealed class InputQueue
         lock (_gate) _keys.Add(key);
     }
 
+    /// <summary>Input is waiting for a frame to take it.</summary>
+    public bool HasWaiting
+    {
+        get
+        {
+            lock (_gate) return _taps.Count > 0 || _keys.Count > 0;
+        }
+    }
+
     /// <summary>Taps of the current frame, in order.</summary>
     public IReadOnlyList<(float X, float Y)> FrameTaps => _frameTaps;
 

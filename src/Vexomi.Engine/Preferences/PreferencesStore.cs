@@ -51,6 +51,8 @@ public sealed class PreferencesStore
 
     internal void SaveIfDue() => _saving.SaveIfDue(Now);
 
+    internal double SaveDueAt => _saving.SaveDueAt;
+
     /// <summary>Writes pending changes now. A failing disk is logged, never fatal.</summary>
     public void Flush() => _saving.Flush();
 }

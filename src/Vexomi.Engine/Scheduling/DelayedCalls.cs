@@ -30,6 +30,18 @@ public sealed class DelayedCalls(GameClock clock)
     public void Schedule(Behaviour owner, Operation operation, float delay) =>
         _pending.Add(new PendingCall(owner, operation, clock.Time + delay, _nextSequence++));
 
+    /// <summary>When the earliest pending call is due (game time); infinity when none is.</summary>
+    internal double NextDue
+    {
+        get
+        {
+            var next = double.PositiveInfinity;
+            foreach (var call in _pending)
+                if (!call.Owner.Destroyed && call.Due < next) next = call.Due;
+            return next;
+        }
+    }
+
     internal void RunDue()
     {
         var now = clock.Time + DueTolerance;

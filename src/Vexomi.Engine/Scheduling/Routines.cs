@@ -43,6 +43,25 @@ public sealed class Routines(GameClock clock)
             if (routine.Owner == owner && routine.Name == name) routine.Finished = true;
     }
 
+    /// <summary>
+    /// When the earliest routine resumes (game time): negative infinity when one waits for the end
+    /// of a frame, infinity when none runs.
+    /// </summary>
+    internal double NextResume
+    {
+        get
+        {
+            var next = double.PositiveInfinity;
+            foreach (var routine in _running)
+            {
+                if (routine.Finished || routine.Owner.Destroyed) continue;
+                if (routine.AtEndOfFrame) return double.NegativeInfinity;
+                next = Math.Min(next, routine.ResumeAt);
+            }
+            return next;
+        }
+    }
+
     internal void RunTimed() => RunWhere(endOfFrame: false);
 
     internal void RunEndOfFrame() => RunWhere(endOfFrame: true);

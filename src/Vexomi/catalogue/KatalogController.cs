@@ -61,6 +61,9 @@ public sealed class KatalogController : Behaviour
         BackKatalogController();
     }
 
+    // Follows the picture shown, the switches and the Back key: nothing here changes with time alone.
+    protected override bool UpdatesWithTime => false;
+
     // Category menu
 
     public void LaranganClick() => OpenCategory("larangan_click", SignCategory.Larangan);

@@ -26,4 +26,7 @@ public sealed class VoiceCue(AudioChannel channel, Animator animator, AnimationC
             animator.Play(resting);
         }
     }
+
+    // The channel stops playing at a time the game knows, when its clip ends.
+    protected override bool UpdatesWithTime => false;
 }

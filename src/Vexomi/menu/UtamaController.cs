@@ -64,4 +64,7 @@ public sealed partial class UtamaController : Behaviour
         UpdateAudio();
         BackController();
     }
+
+    // Follows the switches and the Back key: nothing here changes with time alone.
+    protected override bool UpdatesWithTime => false;
 }

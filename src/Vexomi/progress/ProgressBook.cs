@@ -131,6 +131,8 @@ public sealed class ProgressBook : IKeptState
 
     public void SaveIfDue(double now) => _saving.SaveIfDue(now);
 
+    public double SaveDueAt => _saving.SaveDueAt;
+
     /// <summary>Writes pending changes now. A failing disk is logged, never fatal.</summary>
     public void Flush() => _saving.Flush();
 

@@ -70,8 +70,20 @@ public sealed class RealWindow : IAsyncDisposable
     /// <summary>Runs script lines, then a dump, and returns that dump.</summary>
     public async Task<JsonElement> Dump(string lines)
     {
-        await _app.StandardInput.WriteAsync($"{lines}\ndump\n".AsMemory(), _timeout.Token);
+        await Send($"{lines}\ndump");
+        return await NextDump();
+    }
+
+    /// <summary>Hands script lines to the app without waiting for them to run.</summary>
+    public async Task Send(string lines)
+    {
+        await _app.StandardInput.WriteAsync($"{lines}\n".AsMemory(), _timeout.Token);
         await _app.StandardInput.FlushAsync(_timeout.Token);
+    }
+
+    /// <summary>The next dump the script prints.</summary>
+    public async Task<JsonElement> NextDump()
+    {
         while (await _app.StandardOutput.ReadLineAsync(_timeout.Token) is { } line)
         {
             if (!line.StartsWith('{')) continue;
@@ -141,6 +153,13 @@ public sealed class RealWindow : IAsyncDisposable
             _xvfb.Dispose();
             _timeout.Dispose();
         }
+    }
+
+    /// <summary>How many times the app's main thread has gone to sleep of its own accord, as the kernel counts.</summary>
+    public long MainThreadSleeps()
+    {
+        var status = File.ReadAllLines($"/proc/{_app.Id}/task/{_app.Id}/status");
+        return long.Parse(status.Single(line => line.StartsWith("voluntary_ctxt_switches:", StringComparison.Ordinal)).Split(':')[1].Trim(), CultureInfo.InvariantCulture);
     }
 
     /// <summary>The names of the app's threads, as the kernel lists them.</summary>

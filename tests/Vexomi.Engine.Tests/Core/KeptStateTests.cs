@@ -13,6 +13,8 @@ public sealed class KeptStateTests
         public void SaveIfDue(double now) => Calls.Add("due");
 
         public void Flush() => Calls.Add("flush");
+
+        public double SaveDueAt => double.PositiveInfinity;
     }
 
     private static (TestGame Test, Recorder Kept) Started()
@@ -58,5 +60,7 @@ public sealed class KeptStateTests
         public void SaveIfDue(double now) => times.Add(now);
 
         public void Flush() { }
+
+        public double SaveDueAt => double.PositiveInfinity;
     }
 }

@@ -12,6 +12,17 @@ internal interface IPressSource : IDisposable
     void TakePresses(List<Vector2> into);
 
     /// <summary>
+    /// Whether <see cref="WaitForInput"/> wakes the moment input comes; without it a still screen
+    /// keeps polling every frame.
+    /// </summary>
+    bool CanWait { get; }
+
+    /// <summary>
+    /// Sleeps until the window has input waiting (a press, a key, a resize) or the time is up.
+    /// </summary>
+    void WaitForInput(TimeSpan timeout);
+
+    /// <summary>
     /// The window system's own id of the window listened to (an X window id, a window handle),
     /// or 0 when the source knows none.
     /// </summary>

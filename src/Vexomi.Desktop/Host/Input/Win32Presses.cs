@@ -13,6 +13,8 @@ internal sealed unsafe partial class Win32Presses : IPressSource
     private const int GwlpWndProc = -4;
     private const uint WmLButtonDown = 0x0201;
     private const uint WmLButtonDblClk = 0x0203;
+    private const uint QsAllInput = 0x04FF;
+    private const uint MwmoInputAvailable = 0x0004;
 
     // One window per process; the procedure is a static function, so its state is too. A second
     // Open would put its window in place of the first's and lose the first's own procedure, so
@@ -70,6 +72,12 @@ internal sealed unsafe partial class Win32Presses : IPressSource
         }
     }
 
+    public bool CanWait => true;
+
+    // The window's messages come to this (the main) thread's queue; the window library takes them at the next poll.
+    public void WaitForInput(TimeSpan timeout) =>
+        MsgWaitForMultipleObjectsEx(0, null, (uint)Math.Ceiling(timeout.TotalMilliseconds), QsAllInput, MwmoInputAvailable);
+
     public void Dispose()
     {
         if (_original == 0) return;
@@ -97,6 +105,9 @@ internal sealed unsafe partial class Win32Presses : IPressSource
 
     [LibraryImport("user32.dll", SetLastError = true)]
     private static partial nint GetWindowLongPtrW(nint window, int index);
+
+    [LibraryImport("user32.dll")]
+    private static partial uint MsgWaitForMultipleObjectsEx(uint count, nint* handles, uint milliseconds, uint wakeMask, uint flags);
 
     [LibraryImport("user32.dll")]
     private static partial nint CallWindowProcW(nint original, nint window, uint message, nint wParam, nint lParam);

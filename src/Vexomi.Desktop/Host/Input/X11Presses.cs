@@ -93,6 +93,7 @@ internal sealed unsafe partial class X11Presses : IPressSource
                 XCloseDisplay(display);
                 return null;
             }
+            SelectWakeEvents(display, window);
             return new X11Presses(display, opcode, window);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
