@@ -215,7 +215,6 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         var focused = game.Focus.Ringed;
         var ringChanged = focused is not null || _ringUp;
         _ringUp = focused is not null;
-        var slept = false;
         if (Held(now))
         {
             Raylib.PollInputEvents();
@@ -249,14 +248,13 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         else
         {
             // Nothing moved: poll input without presenting. A still screen first sleeps until input
-            // comes or the game next does something, and then runs its next frame at once.
+            // comes or the game next does something; frames still never come faster than the period.
             var idle = IdleFor(game, now);
-            slept = idle > FramePeriod;
-            if (slept) _presses.WaitForInput(TimeSpan.FromSeconds(Math.Max(0, idle - (_clock.Elapsed.TotalSeconds - now))));
+            if (idle > FramePeriod) _presses.WaitForInput(TimeSpan.FromSeconds(Math.Max(0, idle - (_clock.Elapsed.TotalSeconds - now))));
             Raylib.PollInputEvents();
             Stats.Add(logic, 0, drawn: false);
         }
-        if (!slept) WaitForNextFrame(now);
+        WaitForNextFrame(now);
         game.EndFrame();
         return !game.HasQuit;
     }
