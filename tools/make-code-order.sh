@@ -38,7 +38,9 @@ DISPLAY=":$(head -n 1 "$work/display")" LIBGL_ALWAYS_SOFTWARE=1 VEXOMI_CONSENT=o
   "$work/app/vexomi" --software-renderer --window 1280x720 --mute --data-dir "$work/data" \
   --script bench/session.txt --exit-after 999 > "$work/app.log" 2>&1 || { cat "$work/app.log"; exit 1; }
 
-# Offsets in first-entry order to names; methods folded into one body share its offset.
+# Offsets in first-entry order to names (sorted by name, a little more of the code stayed
+# resident); methods folded into one body share its offset; the section's own start symbol is no
+# method.
 python3 -c '
 import struct, sys
 names = {}
@@ -48,6 +50,7 @@ for line in open(sys.argv[1]):
 data = open(sys.argv[2], "rb").read()
 for (offset,) in struct.iter_unpack("<Q", data):
     for name in names[offset]:
-        print(name)
+        if not name.startswith(("__start_", "__stop_")):
+            print(name)
 ' "$work/symbols" "$work/trace" > src/Vexomi.Desktop/native-code.order
 echo "$(wc -l < src/Vexomi.Desktop/native-code.order) methods of $(wc -l < "$work/entries") run in the session"
