@@ -23,7 +23,9 @@ public sealed partial class Game
         foreach (var sceneObject in _objects)
         {
             if (sceneObject.Destroyed) continue;
-            foreach (var channel in sceneObject.Channels) next = Math.Min(next, channel.EndsAt);
+            // By index: a still screen asks every few frames, and an enumerator of the list's interface would be garbage each time.
+            var channels = sceneObject.Channels;
+            for (var i = 0; i < channels.Count; i++) next = Math.Min(next, channels[i].EndsAt);
         }
         return Math.Max(next, now);
     }

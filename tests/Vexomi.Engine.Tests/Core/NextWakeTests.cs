@@ -141,4 +141,19 @@ public sealed class NextWakeTests
         stage.Test.Frames(1);
         Assert.Equal(0.5, stage.WakeIn, 5);
     }
+
+    [Fact]
+    public void Asking_allocates_nothing()
+    {
+        var stage = Reacting();
+        stage.Music.Play();
+        stage.Voice.Play();
+        ((Probe)stage.Behaviour).Invoke(nameof(Probe.Ping), 2f);
+        stage.Game.NextWake();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) stage.Game.NextWake();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
