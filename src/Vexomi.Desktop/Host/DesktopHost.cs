@@ -264,11 +264,11 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     /// <summary>
     /// How long a still screen may sleep from the frame's start: until the game next does something
     /// by itself, the caller needs a frame, the screenshot or the repaint is due, at most
-    /// <see cref="MaxIdle"/>; 0 when frames must run as usual (a fixed step, no way to wake for input).
+    /// <see cref="MaxIdle"/>; 0 when frames must run as usual (a fixed step).
     /// </summary>
     private double IdleFor(Game game, double frameStart)
     {
-        if (Options.FixedStep || !_presses.CanWait || _textures.Busy) return 0;
+        if (Options.FixedStep || _textures.Busy) return 0;
         var wake = Math.Min(game.NextWake(), WakeBy);
         if (Options.ScreenshotPath is not null && !ScreenshotTaken) wake = Math.Min(wake, Options.ScreenshotAfter);
         // A hair past the due time, so the next frame's step reaches it rather than stopping just short.

@@ -12,13 +12,8 @@ internal interface IPressSource : IDisposable
     void TakePresses(List<Vector2> into);
 
     /// <summary>
-    /// Whether <see cref="WaitForInput"/> wakes the moment input comes; without it a still screen
-    /// keeps polling every frame.
-    /// </summary>
-    bool CanWait { get; }
-
-    /// <summary>
-    /// Sleeps until the window has input waiting (a press, a key, a resize) or the time is up.
+    /// Sleeps until the window has input waiting (a press, a key, a resize) or the time is up. A
+    /// source that cannot tell when input comes returns at once, and the frames go on as usual.
     /// </summary>
     void WaitForInput(TimeSpan timeout);
 

@@ -13,10 +13,11 @@ internal sealed class PolledPresses : IPressSource
 
     public ulong WindowId => 0;
 
-    // raylib's state changes only when polled: nothing here can tell that input came.
-    public bool CanWait => false;
-
-    public void WaitForInput(TimeSpan timeout) => Thread.Sleep(timeout);
+    // raylib's state changes only when polled: nothing here can tell that input came, so a still
+    // screen keeps polling every frame.
+    public void WaitForInput(TimeSpan timeout)
+    {
+    }
 
     public void Dispose()
     {

@@ -72,8 +72,6 @@ internal sealed unsafe partial class Win32Presses : IPressSource
         }
     }
 
-    public bool CanWait => true;
-
     // The window's messages come to this (the main) thread's queue; the window library takes them at the next poll.
     public void WaitForInput(TimeSpan timeout) =>
         MsgWaitForMultipleObjectsEx(0, null, (uint)Math.Ceiling(timeout.TotalMilliseconds), QsAllInput, MwmoInputAvailable);

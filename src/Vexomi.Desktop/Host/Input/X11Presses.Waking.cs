@@ -16,8 +16,6 @@ internal sealed unsafe partial class X11Presses
     private const int QueuedAfterFlush = 2;
     private const short PollIn = 1;
 
-    public bool CanWait => true;
-
     public void WaitForInput(TimeSpan timeout)
     {
         // Events Xlib has read already would never show on the socket.
