@@ -114,21 +114,23 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         // Before the font's worker starts: raylib's log level is the one global its work reads.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var font = FontAtlas.Start(assets.FontPath("Andika-Bold.ttf"));
+        var icon = WindowIcon.Start(assets, rasterizer);
         // No multisampling: the art comes anti-aliased from the rasteriser, and software OpenGL pays dearly for it.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         // The window library names the window's class (X11 WM_CLASS) after the title it is created
         // with: the name the menu entry's StartupWMClass gives, so docks match the window to it.
-        Raylib.InitWindow(size.Width, size.Height, WindowClass);
+        ComposeTable.SkippedWhile(() => Raylib.InitWindow(size.Width, size.Height, WindowClass));
         DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
             textures.Dispose();
+            icon.Result.Dispose();
             failure = "Could not open a window with OpenGL (is a display available? try --software-renderer, or --headless for scripts)";
             return null;
         }
         Raylib.SetWindowTitle(Title);
         Place(placed, options.Window);
-        WindowIcon.Apply(assets, rasterizer);
+        using (var rasterised = icon.Result) rasterised.Apply(assets);
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null);
         // The host paces its own frames, so a frame's measured drawing time is the drawing alone.
