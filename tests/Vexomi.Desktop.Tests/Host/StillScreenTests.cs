@@ -27,8 +27,9 @@ public sealed class StillScreenTests
         var sleepsBefore = window.MainThreadSleeps();
         await Task.Delay(1000);
         var sleeps = window.MainThreadSleeps() - sleepsBefore;
-        // Frames paced at 60 a second sleep at least 60 times a second; a still screen about 12.
-        Assert.InRange(sleeps, 1, 35);
+        // Frames paced at 60 a second sleep at least 60 times a second (79 measured); a still screen
+        // about 12, and up to 39 while the machine was loaded to 10.
+        Assert.InRange(sleeps, 1, 50);
 
         // The next button's centre, pressed while the screen sleeps.
         await window.Click(1055, 294);
