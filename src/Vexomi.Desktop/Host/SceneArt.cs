@@ -6,8 +6,8 @@ namespace Vexomi.Desktop.Host;
 /// <summary>
 /// Keeps only the current screen's pictures resident: those the elements of the scene and of the
 /// overlay refer to (shown or not), and whatever was drawn a moment ago. When a scene starts, its
-/// pictures are rasterised at the size its elements have and the last scene's are freed; now and
-/// then, pictures no element refers to any more are freed too.
+/// pictures are rasterised at the size its elements have, those of shown elements first, and the
+/// last scene's are freed; now and then, pictures no element refers to any more are freed too.
 /// </summary>
 public sealed class SceneArt(TextureCache textures)
 {
@@ -20,7 +20,11 @@ public sealed class SceneArt(TextureCache textures)
     private const double SettlePeriod = 2.0;
 
     private readonly HashSet<string> _referenced = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, (float Width, float Height)> _sizes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (float Width, float Height, bool Shown)> _sizes = new(StringComparer.Ordinal);
+    // Pictures only hidden elements use (a closed panel's), and whether the frame drawn after the
+    // shown ones came in is behind.
+    private readonly List<(string Id, float Width, float Height)> _hidden = [];
+    private bool _shownDrawn;
     private Scene? _scene;
     private float _viewScale;
     private double _lastSweep = double.NegativeInfinity;
@@ -36,7 +40,19 @@ public sealed class SceneArt(TextureCache textures)
             _lastSettle = now;
             NativeMemoryTuning.Settle();
         }
-        if (!sceneChanged && !rescaled && now - _lastSweep < SweepPeriod) return;
+        if (!sceneChanged && !rescaled)
+        {
+            // A scene's hidden pictures are made once its shown ones are in and the whole frame with
+            // them is drawn: their workers neither run ahead of what the new screen waits for nor
+            // beside that frame, and their memory does not add to the peak of both.
+            if (_hidden.Count > 0 && !textures.Busy && _shownDrawn)
+            {
+                foreach (var (id, width, height) in _hidden) textures.Prefetch(id, width, height);
+                _hidden.Clear();
+            }
+            _shownDrawn = !textures.Busy;
+            if (now - _lastSweep < SweepPeriod) return;
+        }
         _scene = game.CurrentScene;
         _viewScale = viewScale;
         _lastSweep = now;
@@ -44,8 +60,13 @@ public sealed class SceneArt(TextureCache textures)
         // Biggest first: a picture made again for a new window size keeps its old texture until the
         // new one is whole, and the old ones of the big pictures are the ones worth letting go early.
         if (sceneChanged || rescaled)
+        {
+            _hidden.Clear();
+            _shownDrawn = false;
             foreach (var (id, size) in _sizes.OrderByDescending(s => s.Value.Width * s.Value.Height))
-                textures.Prefetch(id, size.Width, size.Height);
+                if (size.Shown) textures.Prefetch(id, size.Width, size.Height);
+                else _hidden.Add((id, size.Width, size.Height));
+        }
         // The last scene's frame is already on screen, so its pictures can go at once; on a new
         // window size, so can those kept in case they come back, which are the wrong size now.
         textures.Release(_referenced, sceneChanged || rescaled ? TimeSpan.Zero : Grace);
@@ -55,24 +76,24 @@ public sealed class SceneArt(TextureCache textures)
     {
         _referenced.Clear();
         _sizes.Clear();
-        if (game.CurrentScene is { } scene) Collect(scene.Root, viewScale);
-        Collect(game.Overlay, viewScale);
+        if (game.CurrentScene is { } scene) Collect(scene.Root, viewScale, scene.Root.Active);
+        Collect(game.Overlay, viewScale, game.Overlay.Active);
     }
 
-    private void Collect(Element element, float viewScale)
+    private void Collect(Element element, float viewScale, bool shown)
     {
         switch (element)
         {
             case ImageElement { Picture: { } picture }:
                 _referenced.Add(picture.Id);
-                var (w, h) = _sizes.GetValueOrDefault(picture.Id);
-                _sizes[picture.Id] = (MathF.Max(w, element.Width * viewScale), MathF.Max(h, element.Height * viewScale));
+                var (w, h, s) = _sizes.GetValueOrDefault(picture.Id);
+                _sizes[picture.Id] = (MathF.Max(w, element.Width * viewScale), MathF.Max(h, element.Height * viewScale), s || shown);
                 break;
             case ParticleEffect { Particle: { } particle }:
                 _referenced.Add(particle.Id);
                 break;
         }
         var children = element.Children;
-        for (var i = 0; i < children.Count; i++) Collect(children[i], viewScale);
+        for (var i = 0; i < children.Count; i++) Collect(children[i], viewScale, shown && children[i].Active);
     }
 }

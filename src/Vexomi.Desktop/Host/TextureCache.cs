@@ -29,6 +29,8 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
         // Made again (for a new size) and failed: the texture it had stays, at its old size, and
         // is not made again until it is released.
         public bool KeepsOld;
+        // Asked for while being made: the screen lacks it and is drawn again once it is whole.
+        public bool Lacked;
         public long LastUsedMs;
     }
 
@@ -110,7 +112,10 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
         return arrived;
     }
 
-    /// <summary>Uploads what the workers finished; returns whether a picture became whole.</summary>
+    /// <summary>
+    /// Uploads what the workers finished; returns whether a picture the screen shows or lacked
+    /// became whole. One made ahead (for a panel still hidden, say) changes nothing on screen.
+    /// </summary>
     public unsafe bool UploadReady()
     {
         var any = false;
@@ -118,7 +123,7 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
         {
             var entry = EntryFor(failure.Id);
             DropBuilding(entry);
-            entry.Pending = false;
+            entry.Pending = entry.Lacked = false;
             // A picture on screen stays there, a little soft, rather than vanish.
             if (entry.Loaded) entry.KeepsOld = true;
             else entry.Broken = true;
@@ -145,6 +150,7 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
                     entry.Pending = entry.Unwanted = false;
                     continue;
                 }
+                any |= entry.Loaded || entry.Lacked;
                 if (entry.Loaded) Raylib.UnloadTexture(entry.Texture);
                 entry.Texture = building;
                 entry.Building = null;
@@ -152,8 +158,8 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
                 entry.Height = building.Height;
                 entry.Loaded = true;
                 entry.Pending = false;
+                entry.Lacked = false;
                 entry.LastUsedMs = Environment.TickCount64;
-                any = true;
             }
         }
         return any;
@@ -173,7 +179,9 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
         if (!entry.Pending && !entry.KeepsOld && (!entry.Loaded || pixelWidth > entry.Width * Sharper || pixelHeight > entry.Height * Sharper))
             StartAtSize(id, entry, pixelWidth, pixelHeight);
         if (entry.Loaded) return entry.Texture;
-        if (!entry.Broken) _missing = true;
+        if (entry.Broken) return null;
+        entry.Lacked = true;
+        _missing = true;
         return null;
     }
 

@@ -49,6 +49,54 @@ public class TextureLifetimeTests
         });
     }
 
+    [Fact]
+    public void A_closed_panels_pictures_are_made_only_once_the_shown_ones_are_in_and_drawn()
+    {
+        AppProcess.RequireDisplay();
+        TextureTesting.WithWindow(() =>
+        {
+            using var textures = new TextureCache(Assets, Rasterizer());
+            var (art, game) = StartScene(textures, SceneNames.Utama);
+            Assert.True(textures.IsResident("bg-menu"));
+            // The album is closed: its background and stickers wait, not to run beside the menu's
+            // own pictures and its first whole frame.
+            Assert.False(textures.IsResident("album-bg"), "a closed panel's picture was made with the shown ones");
+            Assert.False(textures.IsResident("sign-00"));
+
+            // The frame with the shown pictures is drawn; after it, the hidden ones are made.
+            art.Update(game, 1f, 0.02);
+            Assert.False(textures.Busy, "the hidden pictures started before the frame with the shown ones");
+            art.Update(game, 1f, 0.04);
+            TextureTesting.WaitUntilIdle(textures);
+            Assert.Equal((1280, 720), textures.SizeOf("album-bg"));
+            Assert.True(textures.IsResident("sign-00"));
+            Assert.True(textures.IsResident("btn-close"));
+        });
+    }
+
+    [Fact]
+    public void Only_a_picture_the_screen_lacked_or_shows_asks_for_a_redraw_when_it_is_whole()
+    {
+        AppProcess.RequireDisplay();
+        TextureTesting.WithWindow(() =>
+        {
+            using var textures = new TextureCache(Assets, Rasterizer());
+            // Made ahead for a panel still hidden: nothing on screen changes when it arrives, and a
+            // whole frame drawn for each such picture would run beside the workers making the rest.
+            textures.Prefetch("album-bg", 1280, 720);
+            textures.Prefetch("sign-04", 96, 96);
+            Assert.False(TextureTesting.WaitUntilIdle(textures), "a picture made ahead asked for a redraw");
+            Assert.True(textures.IsResident("album-bg"));
+
+            // Lacked by the screen, then shown and made again larger: both must be drawn once whole.
+            Assert.Null(textures.Get("sign-05", 96, 96));
+            Assert.True(TextureTesting.WaitUntilIdle(textures), "a picture the screen lacked did not ask for a redraw");
+            Assert.NotNull(textures.Get("sign-04", 200, 200));
+            Assert.True(TextureTesting.WaitUntilIdle(textures), "a shown picture made again at a new size did not ask for a redraw");
+            Assert.Equal((200, 200), textures.SizeOf("sign-04"));
+        });
+    }
+
     [Theory]
     // A button made whole must match exactly. A full-screen background is made in bands and put
     // together: edges cut by a band's border are anti-aliased a little differently, but a band

@@ -6,16 +6,18 @@ namespace Vexomi.Desktop.Tests.Host;
 /// <summary>What the texture tests share: an OpenGL context to work in, and waiting for the workers.</summary>
 internal static class TextureTesting
 {
-    public static void WaitUntilIdle(TextureCache textures)
+    /// <summary>Uploads until nothing is on its way; returns whether an upload asked for the screen to be drawn again.</summary>
+    public static bool WaitUntilIdle(TextureCache textures)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        var redraw = false;
         while (textures.Busy)
         {
-            textures.UploadReady();
+            redraw |= textures.UploadReady();
             Assert.True(DateTime.UtcNow < deadline, "rasterising did not finish");
             Thread.Sleep(5);
         }
-        textures.UploadReady();
+        return textures.UploadReady() | redraw;
     }
 
     /// <summary>Runs the body with a small hidden window's OpenGL context current on one thread.</summary>
