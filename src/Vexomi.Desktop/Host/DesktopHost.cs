@@ -104,6 +104,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
             failure = problem;
             return null;
         }
+        var composeTable = ComposeTable.Skipped();
         var rasterizer = new SvgRasterizer(assets.FontPath("Andika-Bold.ttf"), assets.FontPath("Andika-Regular.ttf"));
         var textures = new TextureCache(assets, rasterizer);
         var placed = DisplayCheck.WorkArea() is { } workArea ? FirstWindow.Place(workArea, options.Window) : ((WindowSize Size, int X, int Y)?)null;
@@ -119,7 +120,8 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         // The window library names the window's class (X11 WM_CLASS) after the title it is created
         // with: the name the menu entry's StartupWMClass gives, so docks match the window to it.
-        ComposeTable.SkippedWhile(() => Raylib.InitWindow(size.Width, size.Height, WindowClass));
+        Raylib.InitWindow(size.Width, size.Height, WindowClass);
+        composeTable.Dispose();
         DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
