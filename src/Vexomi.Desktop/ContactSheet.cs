@@ -60,7 +60,7 @@ public static class ContactSheet
                 if (rasters[i] is { } raster)
                 {
                     using (raster)
-                    using (var image = SKImage.FromBitmap(raster.Bitmap))
+                    using (var image = SKImage.FromPixelCopy(new SKImageInfo(raster.Width, raster.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul), raster.Pixels))
                         canvas.DrawImage(image, x + (Cell - Picture) / 2f, y + 14, new SKSamplingOptions(SKFilterMode.Linear), null);
                 }
                 canvas.DrawText($"{signs[i].Position:00}", x + 8, y + 30, SKTextAlign.Left, numberFont, ink);

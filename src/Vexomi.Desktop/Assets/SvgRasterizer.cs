@@ -11,16 +11,19 @@ namespace Vexomi.Desktop.Assets;
 /// </summary>
 public sealed class SvgRasterizer(string? boldFontPath, string? regularFontPath)
 {
-    private readonly List<ITypefaceProvider> _typefaces = Typefaces(boldFontPath, regularFontPath);
+    // Opened with the first picture: a run whose pictures all come from the picture cache never
+    // loads Skia at all.
+    private readonly Lazy<List<ITypefaceProvider>> _typefaces = new(() => Typefaces(boldFontPath, regularFontPath));
+    private static volatile bool _used;
 
-    /// <summary>The size of a picture drawn at the SVG's own size times <paramref name="scale"/>.</summary>
-    public static Func<SKRect, (int Width, int Height)> Scaled(float scale) => bounds => (
-        (int)MathF.Ceiling(bounds.Width * scale), (int)MathF.Ceiling(bounds.Height * scale));
+    /// <summary>The longest side a picture is made with, in pixels.</summary>
+    public const int MaxSide = 4096;
 
-    public static Func<SKRect, (int Width, int Height)> Sized(int width, int height) => _ => (width, height);
+    /// <summary>Whether any picture was rasterised in this process, so Skia is loaded and has caches.</summary>
+    public static bool Used => _used;
 
     public Raster Rasterize(string id, string path, int width, int height) =>
-        RasterizeInBands(id, path, Sized(width, height), int.MaxValue, _ => null).Single();
+        RasterizeInBands(id, path, PictureSize.Sized(width, height), int.MaxValue, _ => null).Single();
 
     /// <summary>
     /// Rasterises the picture top to bottom in bands of whole rows, each of at most about
@@ -28,16 +31,16 @@ public sealed class SvgRasterizer(string? boldFontPath, string? regularFontPath)
     /// need never exist whole beside its texture. <paramref name="reserve"/> is told each band's
     /// size before its pixels are taken, and returns what to call once the band is disposed.
     /// </summary>
-    public IEnumerable<Raster> RasterizeInBands(string id, string path, Func<SKRect, (int Width, int Height)> size,
+    public IEnumerable<Raster> RasterizeInBands(string id, string path, PictureSize size,
         int maxBandBytes, Func<long, Action?> reserve)
     {
         using var svg = Load(path);
         var picture = svg.Picture ?? throw new InvalidDataException("no picture in the file");
         var bounds = picture.CullRect;
         if (bounds.Width <= 0 || bounds.Height <= 0) throw new InvalidDataException("the picture has no size");
-        var (width, height) = size(bounds);
-        width = Math.Clamp(width, 1, 4096);
-        height = Math.Clamp(height, 1, 4096);
+        var (width, height) = size.For(bounds);
+        width = Math.Clamp(width, 1, MaxSide);
+        height = Math.Clamp(height, 1, MaxSide);
         var bandRows = (int)Math.Clamp(maxBandBytes / (4L * width), 1, height);
         for (var top = 0; top < height; top += bandRows)
         {
@@ -80,11 +83,12 @@ public sealed class SvgRasterizer(string? boldFontPath, string? regularFontPath)
 
     private SKSvg Load(string path)
     {
+        _used = true;
         var svg = new SKSvg();
         // Our own files only; scripts in SVG are never wanted.
         svg.Settings.EnableJavaScript = false;
         svg.Settings.EnableExternalJavaScript = false;
-        svg.Settings.TypefaceProviders = _typefaces;
+        svg.Settings.TypefaceProviders = _typefaces.Value;
         svg.Load(path);
         return svg;
     }

@@ -94,7 +94,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     public double WakeBy { get; set; } = double.PositiveInfinity;
 
     /// <summary>Opens the window, or explains in one line why it cannot.</summary>
-    public static DesktopHost? Open(AppOptions options, GameLog log, AssetIndex assets, out string? failure)
+    public static DesktopHost? Open(AppOptions options, GameLog log, AssetIndex assets, string? pictureCache, out string? failure)
     {
         failure = null;
         if (options.SoftwareRenderer) NativeEnvironment.Set("LIBGL_ALWAYS_SOFTWARE", "1");
@@ -105,8 +105,8 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
             return null;
         }
         var composeTable = ComposeTable.Skipped();
-        var rasterizer = new SvgRasterizer(assets.FontPath("Andika-Bold.ttf"), assets.FontPath("Andika-Regular.ttf"));
-        var textures = new TextureCache(assets, rasterizer);
+        var pictures = Pictures(assets, log, pictureCache);
+        var textures = new TextureCache(assets, pictures);
         var placed = DisplayCheck.WorkArea() is { } workArea ? FirstWindow.Place(workArea, options.Window) : ((WindowSize Size, int X, int Y)?)null;
         var size = placed?.Size ?? options.Window ?? FirstWindow.Preferred;
         var splashScale = MathF.Min(size.Width / GameOptions.CanvasWidth, size.Height / GameOptions.CanvasHeight);
@@ -115,7 +115,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         // Before the font's worker starts: raylib's log level is the one global its work reads.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var font = FontAtlas.Start(assets.FontPath("Andika-Bold.ttf"));
-        var icon = WindowIcon.Start(assets, rasterizer);
+        var icon = WindowIcon.Start(assets, pictures);
         // No multisampling: the art comes anti-aliased from the rasteriser, and software OpenGL pays dearly for it.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         // The window library names the window's class (X11 WM_CLASS) after the title it is created
@@ -139,6 +139,21 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         Raylib.SetTargetFPS(0);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         return new DesktopHost(options, log, assets, textures, font.Result);
+    }
+
+    // Kept pictures are read back by the workers as the first frames need them; the folder's
+    // trimming runs beside them.
+    private static PictureSource Pictures(AssetIndex assets, GameLog log, string? cacheFolder)
+    {
+        var bold = assets.FontPath("Andika-Bold.ttf");
+        var regular = assets.FontPath("Andika-Regular.ttf");
+        PictureCache? cache = null;
+        if (cacheFolder is not null)
+        {
+            cache = new PictureCache(cacheFolder, PictureCache.StampOf(AppVersion.Long, bold, regular), log);
+            cache.TrimInBackground();
+        }
+        return new PictureSource(new SvgRasterizer(bold, regular), cache);
     }
 
     // Without a work area from the display (not X11), the monitor raylib opened the window on stands in.

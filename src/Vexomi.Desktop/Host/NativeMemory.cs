@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using SkiaSharp;
+using Vexomi.Desktop.Assets;
 
 namespace Vexomi.Desktop.Host;
 
@@ -43,7 +44,8 @@ public static partial class NativeMemoryTuning
         // Each size a picture's text is drawn at keeps its glyphs (with a FreeType face) in
         // Skia's cache: a long quiz, drawing the signs at changing sizes, filled it by 2 to 3 MB.
         // A burst draws any text it needs again in well under a millisecond.
-        SKGraphics.PurgeAllCaches();
+        // Not before Skia is loaded, which a run of kept pictures never does.
+        if (SvgRasterizer.Used) SKGraphics.PurgeAllCaches();
         // Only where it was measured: on Windows (under Wine) a forced full collection in the middle
         // of a run ended the runtime with a fatal error in a finalizer.
         if (!OperatingSystem.IsLinux()) return;

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using Raylib_cs;
-using SkiaSharp;
 using Vexomi.Desktop.Assets;
 
 namespace Vexomi.Desktop.Host;
@@ -12,7 +11,7 @@ namespace Vexomi.Desktop.Host;
 /// rasterised again at the new size; until a picture has its first texture, asking for it says
 /// that something is missing, so the host can keep the last frame up instead of showing a hole.
 /// </summary>
-public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : IDisposable
+public sealed class TextureCache(AssetIndex assets, PictureSource pictures) : IDisposable
 {
     private sealed class Entry
     {
@@ -82,7 +81,7 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
         var entry = EntryFor(id);
         entry.Unwanted = false;
         if (entry.Pending || entry.Broken || entry.Loaded) return;
-        Start(id, entry, path, SvgRasterizer.Scaled(scale));
+        Start(id, entry, path, PictureSize.Scaled(scale));
     }
 
     /// <summary>
@@ -248,10 +247,10 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
             entry.Broken = true;
             return;
         }
-        Start(id, entry, path, SvgRasterizer.Sized((int)MathF.Ceiling(pixelWidth), (int)MathF.Ceiling(pixelHeight)));
+        Start(id, entry, path, PictureSize.Sized((int)MathF.Ceiling(pixelWidth), (int)MathF.Ceiling(pixelHeight)));
     }
 
-    private void Start(string id, Entry entry, string file, Func<SKRect, (int Width, int Height)> size)
+    private void Start(string id, Entry entry, string file, PictureSize size)
     {
         entry.Pending = true;
         _unsettled = true;
@@ -261,7 +260,7 @@ public sealed class TextureCache(AssetIndex assets, SvgRasterizer rasterizer) : 
         {
             try
             {
-                foreach (var band in rasterizer.RasterizeInBands(id, file, size, MaxBandBytes, _budget.Reserve))
+                foreach (var band in pictures.Bands(id, file, size, MaxBandBytes, _budget.Reserve))
                 {
                     _ready.Enqueue(band);
                     _arrived.Set();

@@ -26,15 +26,15 @@ public sealed class WindowIcon : IDisposable
     }
 
     /// <summary>Starts rasterising the icon; touches no window and no OpenGL.</summary>
-    public static Task<WindowIcon> Start(AssetIndex assets, SvgRasterizer rasterizer) => Task.Run(() => Rasterize(assets, rasterizer));
+    public static Task<WindowIcon> Start(AssetIndex assets, PictureSource pictures) => Task.Run(() => Rasterize(assets, pictures));
 
-    private static WindowIcon Rasterize(AssetIndex assets, SvgRasterizer rasterizer)
+    private static WindowIcon Rasterize(AssetIndex assets, PictureSource pictures)
     {
         var rasters = new List<Raster>();
         if (assets.Picture(PictureId) is not { } path) return new WindowIcon(rasters, null, null);
         try
         {
-            foreach (var size in Sizes) rasters.Add(rasterizer.Rasterize(PictureId, path, size, size));
+            foreach (var size in Sizes) rasters.Add(pictures.Whole(PictureId, path, size, size));
             return new WindowIcon(rasters, path, null);
         }
         // A broken icon costs the icon, never the window.

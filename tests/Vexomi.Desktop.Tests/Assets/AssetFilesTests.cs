@@ -39,7 +39,7 @@ public class AssetFilesTests
             var opaque = 0;
             for (var y = 0; y < 160; y += 4)
                 for (var x = 0; x < 160; x += 4)
-                    if (raster.Bitmap.GetPixel(x, y).Alpha > 200) opaque++;
+                    if (raster.PixelAt(x, y).Alpha > 200) opaque++;
             // A sign fills most of its square; a blank or broken file does not.
             Assert.True(opaque > 0.35 * 40 * 40, $"{sign.PictureId} ({sign.CatalogueName}) draws almost nothing");
         });

@@ -25,7 +25,7 @@ public class BandedRasterTests
         var reserved = new List<long>();
         var released = 0;
         var nextTop = 0;
-        foreach (var band in Rasterizer.RasterizeInBands(id, path, SvgRasterizer.Sized(width, height), maxBandBytes, bytes =>
+        foreach (var band in Rasterizer.RasterizeInBands(id, path, PictureSize.Sized(width, height), maxBandBytes, bytes =>
                  {
                      reserved.Add(bytes);
                      return () => released++;
@@ -39,7 +39,7 @@ public class BandedRasterTests
                 Assert.Equal(4L * band.Width * band.Height, reserved[^1]);
                 for (var y = 0; y < band.Height; y++)
                     for (var x = 0; x < width; x++)
-                        stacked.SetPixel(x, band.Top + y, band.Bitmap.GetPixel(x, y));
+                        stacked.SetPixel(x, band.Top + y, band.PixelAt(x, y) is var c ? new SKColor(c.Red, c.Green, c.Blue, c.Alpha) : default);
                 nextTop += band.Height;
                 Assert.Equal((nextTop - band.Height == 0, nextTop == height), (band.IsFirstBand, band.IsLastBand));
             }
@@ -50,7 +50,7 @@ public class BandedRasterTests
         Assert.Equal(reserved.Count, released);
         // Edges cut by a band's border are anti-aliased a little differently; a band out of place
         // or out of scale would differ almost everywhere.
-        var differing = PixelMatch.DifferingShare(width, height, 1, (x, y) => Rgba(whole.Bitmap.GetPixel(x, y)), (x, y) => Rgba(stacked.GetPixel(x, y)));
+        var differing = PixelMatch.DifferingShare(width, height, 1, (x, y) => whole.PixelAt(x, y), (x, y) => Rgba(stacked.GetPixel(x, y)));
         Assert.True(differing < 0.005, $"{differing:P2} of the pixels differ");
     }
 
@@ -58,7 +58,7 @@ public class BandedRasterTests
     public void A_band_disposed_twice_gives_its_room_back_once()
     {
         var released = 0;
-        var band = Rasterizer.RasterizeInBands("btn-play", Index.Picture("btn-play")!, SvgRasterizer.Sized(64, 64), 1024, _ => () => released++).First();
+        var band = Rasterizer.RasterizeInBands("btn-play", Index.Picture("btn-play")!, PictureSize.Sized(64, 64), 1024, _ => () => released++).First();
         band.Dispose();
         band.Dispose();
         Assert.Equal(1, released);
@@ -74,7 +74,7 @@ public class BandedRasterTests
         {
             NewBitmap = info => ++made == 3 ? throw new InvalidOperationException("no pixels") : new SKBitmap(info),
         };
-        var bands = rasterizer.RasterizeInBands("bg-menu", Index.Picture("bg-menu")!, SvgRasterizer.Sized(256, 256), 64 * 1024, budget.Reserve);
+        var bands = rasterizer.RasterizeInBands("bg-menu", Index.Picture("bg-menu")!, PictureSize.Sized(256, 256), 64 * 1024, budget.Reserve);
 
         Assert.Throws<InvalidOperationException>(() =>
         {

@@ -24,6 +24,6 @@ public class RasterCacheTests
 
         Assert.Equal(0, SKGraphics.GetFontCacheUsed());
         using var after = rasterizer.Rasterize("sign-05", path, 233, 233);
-        Assert.Equal(before.Bitmap.Bytes, after.Bitmap.Bytes);
+        Assert.Equal(before.Bytes.ToArray(), after.Bytes.ToArray());
     }
 }

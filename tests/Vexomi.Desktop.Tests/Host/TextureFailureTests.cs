@@ -23,7 +23,7 @@ public sealed class TextureFailureTests
         var assets = new AssetIndex(folder.Path, log);
         TextureTesting.WithWindow(() =>
         {
-            using var textures = new TextureCache(assets, new SvgRasterizer(null, null));
+            using var textures = new TextureCache(assets, new PictureSource(new SvgRasterizer(null, null), null));
             textures.Get("pic", 100, 100);
             TextureTesting.WaitUntilIdle(textures);
             Assert.Equal((100, 100), textures.SizeOf("pic"));
@@ -49,7 +49,7 @@ public sealed class TextureFailureTests
         // A pipe in place of the file: the worker reading it waits until the test writes.
         var picture = PictureFolder(folder, "slow");
         using (var mkfifo = Process.Start("mkfifo", [picture])) mkfifo.WaitForExit();
-        var textures = new TextureCache(new AssetIndex(folder.Path, new GameLog()), new SvgRasterizer(null, null));
+        var textures = new TextureCache(new AssetIndex(folder.Path, new GameLog()), new PictureSource(new SvgRasterizer(null, null), null));
         textures.Get("slow", 100, 100);
 
         var closing = Task.Run(textures.Dispose);

@@ -28,7 +28,7 @@ public class TextureLifetimeTests
         AppProcess.RequireDisplay();
         TextureTesting.WithWindow(() =>
         {
-            using var textures = new TextureCache(Assets, Rasterizer());
+            using var textures = new TextureCache(Assets, new PictureSource(Rasterizer(), null));
             var (art, game) = StartScene(textures, SceneNames.Splash);
             Assert.True(textures.IsResident("bg-splash"));
             Assert.True(textures.IsResident("loading-fill"));
@@ -55,7 +55,7 @@ public class TextureLifetimeTests
         AppProcess.RequireDisplay();
         TextureTesting.WithWindow(() =>
         {
-            using var textures = new TextureCache(Assets, Rasterizer());
+            using var textures = new TextureCache(Assets, new PictureSource(Rasterizer(), null));
             var (art, game) = StartScene(textures, SceneNames.Utama);
             Assert.True(textures.IsResident("bg-menu"));
             // The album is closed: its background and stickers wait, not to run beside the menu's
@@ -80,7 +80,7 @@ public class TextureLifetimeTests
         AppProcess.RequireDisplay();
         TextureTesting.WithWindow(() =>
         {
-            using var textures = new TextureCache(Assets, Rasterizer());
+            using var textures = new TextureCache(Assets, new PictureSource(Rasterizer(), null));
             // Made ahead for a panel still hidden: nothing on screen changes when it arrives, and a
             // whole frame drawn for each such picture would run beside the workers making the rest.
             textures.Prefetch("album-bg", 1280, 720);
@@ -109,7 +109,7 @@ public class TextureLifetimeTests
         TextureTesting.WithWindow(() =>
         {
             var rasterizer = Rasterizer();
-            using var textures = new TextureCache(Assets, rasterizer);
+            using var textures = new TextureCache(Assets, new PictureSource(rasterizer, null));
 
             Assert.Null(textures.Get(id, width, height));
             Assert.True(textures.TakeMissing(), "a picture still being made must count as missing, so the host keeps the last frame");
@@ -126,7 +126,7 @@ public class TextureLifetimeTests
             {
                 Assert.Equal((width, height), (shown.Width, shown.Height));
                 var differing = PixelMatch.DifferingShare(width, height, 3,
-                    (x, y) => expected.Bitmap.GetPixel(x, y) is var c ? (c.Red, c.Green, c.Blue, c.Alpha) : default,
+                    (x, y) => expected.PixelAt(x, y),
                     (x, y) => Raylib.GetImageColor(shown, x, y) is var c ? (c.R, c.G, c.B, c.A) : default);
                 Assert.True(differing <= allowedShare, $"{differing:P2} of the pixels differ");
             }
@@ -143,7 +143,7 @@ public class TextureLifetimeTests
         AppProcess.RequireDisplay();
         TextureTesting.WithWindow(() =>
         {
-            using var textures = new TextureCache(Assets, Rasterizer());
+            using var textures = new TextureCache(Assets, new PictureSource(Rasterizer(), null));
             textures.Get("sign-04", 200, 200);
             TextureTesting.WaitUntilIdle(textures);
             Assert.True(textures.IsResident("sign-04"));
@@ -170,7 +170,7 @@ public class TextureLifetimeTests
         AppProcess.RequireDisplay();
         TextureTesting.WithWindow(() =>
         {
-            using var textures = new TextureCache(Assets, Rasterizer());
+            using var textures = new TextureCache(Assets, new PictureSource(Rasterizer(), null));
             var (art, game) = StartScene(textures, SceneNames.Utama);
 
             // The play button shows the catalogue's picture now; its own was drawn a moment ago.
@@ -191,7 +191,7 @@ public class TextureLifetimeTests
         AppProcess.RequireDisplay();
         TextureTesting.WithWindow(() =>
         {
-            using var textures = new TextureCache(Assets, Rasterizer());
+            using var textures = new TextureCache(Assets, new PictureSource(Rasterizer(), null));
             // The last screen's background, being made again for a bigger window as the screen goes.
             textures.Get("bg-katalog", 1920, 1080);
             textures.Get("bg-play", 1920, 1080);
@@ -212,7 +212,7 @@ public class TextureLifetimeTests
         AppProcess.RequireDisplay();
         TextureTesting.WithWindow(() =>
         {
-            using var textures = new TextureCache(Assets, Rasterizer());
+            using var textures = new TextureCache(Assets, new PictureSource(Rasterizer(), null));
             Assert.False(textures.WaitForArrival(TimeSpan.FromMilliseconds(50)), "woken with nothing on its way");
 
             textures.Get("bg-katalog", 1920, 1080);
@@ -239,7 +239,7 @@ public class TextureLifetimeTests
         AppProcess.RequireDisplay();
         TextureTesting.WithWindow(() =>
         {
-            var textures = new TextureCache(Assets, Rasterizer());
+            var textures = new TextureCache(Assets, new PictureSource(Rasterizer(), null));
             // Three full-screen pictures at 1920x1080, never uploaded: far more than the workers may
             // hold, so some wait for room that only an upload would make.
             foreach (var id in new[] { "bg-menu", "bg-katalog", "bg-play" }) textures.Get(id, 1920, 1080);

@@ -1,0 +1,345 @@
+using System.IO.Compression;
+using System.Runtime.InteropServices;
+using System.Text;
+using Vexomi.Engine.Diagnostics;
+
+namespace Vexomi.Desktop.Assets;
+
+/// <summary>
+/// Pictures rasterised in an earlier run, kept compressed on disk, so that a later run reads their
+/// pixels back instead of parsing and rasterising the SVG again (and, when every picture it shows
+/// was kept, never loads Skia). Each file names its picture and size, and the stamp of what made
+/// it: this build, the fonts, and the SVG's length and modification time, as the freedesktop
+/// thumbnail cache does. A file that differs in any of them, or is damaged, is not used; its
+/// picture is made again and kept anew. The folder is trimmed to its oldest-used files at start.
+/// </summary>
+public sealed class PictureCache
+{
+    private const string Extension = ".px";
+    private static ReadOnlySpan<byte> Magic => "VXPC"u8;
+    private const ushort Format = 1;
+    private const long MaxBytes = 64L << 20;
+    private const long TrimmedBytes = 48L << 20;
+    // A file left half-written by a run that was cut short, never one being written now.
+    private static readonly TimeSpan StaleTemporary = TimeSpan.FromHours(1);
+
+    private readonly string _directory;
+    private readonly string _buildStamp;
+    private readonly GameLog _log;
+    private int _writeFailed;
+
+    /// <param name="buildStamp">What else the pixels depend on: the build and the fonts, say.</param>
+    public PictureCache(string directory, string buildStamp, GameLog log)
+    {
+        _directory = directory;
+        _buildStamp = buildStamp;
+        _log = log;
+    }
+
+    /// <summary>The stamp of this build and of the font files the SVGs' text is drawn with.</summary>
+    public static string StampOf(string build, params string?[] fonts) =>
+        string.Join('|', [build, .. fonts.Select(font => font is null ? "-" : FileStamp(font))]);
+
+    /// <summary>Trims the folder in the background: the start does not wait for it.</summary>
+    public Task TrimInBackground() => Task.Run(Trim);
+
+    /// <summary>The kept picture, to be read band by band; null when there is none that fits.</summary>
+    public StoredPicture? Open(string id, string svgPath, PictureSize size)
+    {
+        var path = PathOf(id, size);
+        FileStream? file = null;
+        try
+        {
+            // Shared for deleting: a damaged file is removed while it is still open.
+            file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, 16 * 1024);
+            var header = new BinaryReader(file, Encoding.UTF8, leaveOpen: true);
+            if (!header.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic)) return Discard(file, path, "not a kept picture");
+            if (header.ReadUInt16() != Format || header.ReadString() != KeyOf(id, size) || header.ReadString() != StampOf(svgPath))
+                return Discard(file, path, null);
+            var width = header.ReadInt32();
+            var height = header.ReadInt32();
+            if (width is < 1 or > SvgRasterizer.MaxSide || height is < 1 or > SvgRasterizer.MaxSide
+                || size.Scale == 0 && (width != size.Width || height != size.Height))
+                return Discard(file, path, "a size it was not made for");
+            Touch(path);
+            return new StoredPicture(id, width, height, file, path, this);
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            return Discard(file, path, e is EndOfStreamException ? "cut short" : e.Message);
+        }
+    }
+
+    // Used again: the trimming at a later start keeps it over pictures not shown for longer.
+    private static void Touch(string path)
+    {
+        try
+        {
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only the order of trimming suffers.
+        }
+    }
+
+    /// <summary>Starts keeping a picture being rasterised; null when this run keeps none.</summary>
+    public PictureWriter? Create(string id, string svgPath, PictureSize size)
+    {
+        if (Volatile.Read(ref _writeFailed) != 0) return null;
+        var path = PathOf(id, size);
+        var temporary = $"{path}.{Guid.NewGuid():N}.tmp";
+        try
+        {
+            Directory.CreateDirectory(_directory);
+            var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 64 * 1024);
+            return new PictureWriter(file, temporary, path, KeyOf(id, size), StampOf(svgPath), this);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            WriteFailed(e.Message);
+            return null;
+        }
+    }
+
+    internal void WriteFailed(string reason)
+    {
+        if (Interlocked.Exchange(ref _writeFailed, 1) == 0)
+            _log.Info($"Pictures are not kept for the next start ({_directory}: {reason}); each is made again then.");
+    }
+
+    internal void Damaged(string path, string reason)
+    {
+        _log.Info($"A kept picture could not be read ({Path.GetFileName(path)}: {reason}); it is made again.");
+        TryDelete(path);
+    }
+
+    /// <summary>Writes a kept picture's header; its pixels go into the stream returned.</summary>
+    internal static ZLibStream Begin(Stream file, string key, string stamp, int width, int height)
+    {
+        using (var header = new BinaryWriter(file, Encoding.UTF8, leaveOpen: true))
+        {
+            header.Write(Magic);
+            header.Write(Format);
+            header.Write(key);
+            header.Write(stamp);
+            header.Write(width);
+            header.Write(height);
+        }
+        return new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true);
+    }
+
+    private StoredPicture? Discard(FileStream? file, string path, string? reason)
+    {
+        file?.Dispose();
+        // Another build's or another SVG's picture is only out of date; damage is worth a line.
+        if (reason is null) TryDelete(path);
+        else Damaged(path, reason);
+        return null;
+    }
+
+    private string StampOf(string svgPath) => $"{_buildStamp}|{FileStamp(svgPath)}";
+
+    private static string FileStamp(string path)
+    {
+        var info = new FileInfo(path);
+        return info.Exists ? $"{info.Length}@{info.LastWriteTimeUtc.Ticks}" : "absent";
+    }
+
+    private static string KeyOf(string id, PictureSize size) => $"{id} {size}";
+
+    // The picture's name goes into the file, not into its path: a name is ours, but a path made
+    // from it would need escaping on every system.
+    private string PathOf(string id, PictureSize size) =>
+        Path.Combine(_directory, $"{Fnv1a(KeyOf(id, size)):x16}{Extension}");
+
+    private static ulong Fnv1a(string text)
+    {
+        var hash = 14695981039346656037UL;
+        foreach (var b in Encoding.UTF8.GetBytes(text)) hash = (hash ^ b) * 1099511628211UL;
+        return hash;
+    }
+
+    private void Trim()
+    {
+        try
+        {
+            var folder = new DirectoryInfo(_directory);
+            if (!folder.Exists) return;
+            var now = DateTime.UtcNow;
+            foreach (var stale in folder.EnumerateFiles("*.tmp"))
+                if (now - stale.LastWriteTimeUtc > StaleTemporary) TryDelete(stale.FullName);
+            var kept = folder.EnumerateFiles("*" + Extension).OrderByDescending(f => f.LastWriteTimeUtc).ToList();
+            var total = kept.Sum(f => f.Length);
+            if (total <= MaxBytes) return;
+            // Down to well under the bound, so that it is not trimmed again at every start.
+            var keptBytes = 0L;
+            foreach (var file in kept)
+            {
+                keptBytes += file.Length;
+                if (keptBytes > TrimmedBytes) TryDelete(file.FullName);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Info($"The kept pictures could not be trimmed ({_directory}: {e.Message}).");
+        }
+    }
+
+    internal static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+}
+
+/// <summary>A kept picture's pixels, read back band by band; dispose it when done.</summary>
+public sealed unsafe class StoredPicture : IDisposable
+{
+    private readonly FileStream _file;
+    private readonly ZLibStream _pixels;
+    private readonly string _path;
+    private readonly PictureCache _cache;
+    private int _nextRow;
+
+    internal StoredPicture(string id, int width, int height, FileStream file, string path, PictureCache cache)
+    {
+        Id = id;
+        Width = width;
+        Height = height;
+        _file = file;
+        _path = path;
+        _cache = cache;
+        _pixels = new ZLibStream(file, CompressionMode.Decompress, leaveOpen: true);
+    }
+
+    public string Id { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>
+    /// The next band of at most about <paramref name="maxBandBytes"/>, or null after the last. A
+    /// damaged file throws <see cref="InvalidDataException"/> before the last band is returned, so
+    /// a picture is never finished from one (the file is removed then).
+    /// </summary>
+    public Raster? NextBand(int maxBandBytes, Func<long, Action?> reserve)
+    {
+        if (_nextRow >= Height) return null;
+        var rows = (int)Math.Clamp(maxBandBytes / (4L * Width), 1, Height - _nextRow);
+        var bytes = 4L * Width * rows;
+        var released = reserve(bytes);
+        var pixels = NativeMemory.Alloc((nuint)bytes);
+        try
+        {
+            _pixels.ReadExactly(new Span<byte>(pixels, checked((int)bytes)));
+            // After the last row the stream must end, and its checksum hold: read past it.
+            if (_nextRow + rows == Height && _pixels.Read(stackalloc byte[1]) != 0)
+                throw new InvalidDataException("more pixels than its size");
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException)
+        {
+            NativeMemory.Free(pixels);
+            released?.Invoke();
+            _cache.Damaged(_path, e is EndOfStreamException ? "cut short" : e.Message);
+            throw new InvalidDataException(e.Message, e);
+        }
+        var band = new Raster(Id, Width, rows, pixels, _nextRow, Height, released);
+        _nextRow += rows;
+        return band;
+    }
+
+    public void Dispose()
+    {
+        _pixels.Dispose();
+        _file.Dispose();
+    }
+}
+
+/// <summary>
+/// Keeps a picture as its bands are made: written to a file of its own and put in place only once
+/// whole, so a run cut short leaves no half picture under the real name. Dispose without
+/// <see cref="Commit"/> and nothing is kept.
+/// </summary>
+public sealed class PictureWriter : IDisposable
+{
+    private readonly FileStream _file;
+    private readonly string _temporary;
+    private readonly string _path;
+    private readonly string _key;
+    private readonly string _stamp;
+    private readonly PictureCache _cache;
+    private ZLibStream? _pixels;
+    private bool _failed;
+    private bool _committed;
+
+    internal PictureWriter(FileStream file, string temporary, string path, string key, string stamp, PictureCache cache)
+    {
+        _file = file;
+        _temporary = temporary;
+        _path = path;
+        _key = key;
+        _stamp = stamp;
+        _cache = cache;
+    }
+
+    /// <summary>Adds the next band; a failure to write only means the picture is not kept.</summary>
+    public void Append(Raster band)
+    {
+        if (_failed) return;
+        try
+        {
+            _pixels ??= PictureCache.Begin(_file, _key, _stamp, band.Width, band.FullHeight);
+            _pixels.Write(band.Bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail(e.Message);
+        }
+    }
+
+    /// <summary>Puts the whole picture in place, over any older one.</summary>
+    public void Commit()
+    {
+        if (_failed || _pixels is null) return;
+        try
+        {
+            _pixels.Dispose();
+            // Closed before it is renamed: Windows renames no open file.
+            _file.Dispose();
+            File.Move(_temporary, _path, overwrite: true);
+            _committed = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail(e.Message);
+        }
+    }
+
+    public void Dispose()
+    {
+        _pixels?.Dispose();
+        _file.Dispose();
+        if (!_committed) PictureCache.TryDelete(_temporary);
+    }
+
+    private void Fail(string reason)
+    {
+        _failed = true;
+        _cache.WriteFailed(reason);
+    }
+}

@@ -1,0 +1,44 @@
+namespace Vexomi.Desktop.Assets;
+
+/// <summary>
+/// Where a picture's pixels come from: kept from an earlier run when the cache has it, else
+/// rasterised from its SVG (and kept for the next run). Either way in bands, the same pixels.
+/// </summary>
+public sealed class PictureSource(SvgRasterizer rasterizer, PictureCache? cache)
+{
+    public Raster Whole(string id, string path, int width, int height) =>
+        Bands(id, path, PictureSize.Sized(width, height), int.MaxValue, _ => null).Single();
+
+    /// <summary>As <see cref="SvgRasterizer.RasterizeInBands"/>, from the cache where it can.</summary>
+    public IEnumerable<Raster> Bands(string id, string path, PictureSize size, int maxBandBytes, Func<long, Action?> reserve)
+    {
+        if (cache?.Open(id, path, size) is { } stored)
+        {
+            using (stored)
+            {
+                while (true)
+                {
+                    Raster? band;
+                    try
+                    {
+                        band = stored.NextBand(maxBandBytes, reserve);
+                    }
+                    catch (InvalidDataException)
+                    {
+                        // Damaged: made again from its first row, which starts the picture over.
+                        break;
+                    }
+                    if (band is null) yield break;
+                    yield return band;
+                }
+            }
+        }
+        using var writer = cache?.Create(id, path, size);
+        foreach (var band in rasterizer.RasterizeInBands(id, path, size, maxBandBytes, reserve))
+        {
+            writer?.Append(band);
+            yield return band;
+        }
+        writer?.Commit();
+    }
+}
