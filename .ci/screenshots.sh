@@ -11,16 +11,20 @@ fail() { echo "screenshots: $*" >&2; exit 1; }
 out=$(mktemp -d)
 trap 'rm -rf "$out"' EXIT
 tools/make-screenshots.py publish/linux-x64/vexomi "$out" >"$out/run.log" 2>&1 || { cat "$out/run.log" >&2; fail "tools/make-screenshots.py failed"; }
-for name in menu katalog quiz quiz-praise results album; do
-  [ -f "$out/$name.png" ] || fail "no $name.png"
-  read -r size colours < <(identify -format '%wx%h %k\n' "$out/$name.png")
-  [ "$size" = 1280x720 ] || fail "$name.png is $size"
-  [ "$colours" -ge 1000 ] || fail "$name.png has only $colours colours"
-  # A channel may round by one level where a driver blends the same layers; nothing more.
-  differing=$(compare -metric AE -fuzz 1% "docs/$name.png" "$out/$name.png" null: 2>&1 || true)
-  [ "$differing" = 0 ] || {
-    cp "$out/$name.png" "${TMPDIR:-/tmp}/vexomi-screenshot-$name.png"
-    fail "$name.png differs from docs/$name.png in $differing pixels (made: ${TMPDIR:-/tmp}/vexomi-screenshot-$name.png)"
-  }
+# Made twice: rasterised, then every picture read back from the pictures kept by the first runs.
+for made in "$out" "$out/kept"; do
+  for name in menu katalog quiz quiz-praise results album; do
+    shot="$made/$name.png"
+    [ -f "$shot" ] || fail "no $shot"
+    read -r size colours < <(identify -format '%wx%h %k\n' "$shot")
+    [ "$size" = 1280x720 ] || fail "$shot is $size"
+    [ "$colours" -ge 1000 ] || fail "$shot has only $colours colours"
+    # A channel may round by one level where a driver blends the same layers; nothing more.
+    differing=$(compare -metric AE -fuzz 1% "docs/$name.png" "$shot" null: 2>&1 || true)
+    [ "$differing" = 0 ] || {
+      cp "$shot" "${TMPDIR:-/tmp}/vexomi-screenshot-$name.png"
+      fail "$shot differs from docs/$name.png in $differing pixels (made: ${TMPDIR:-/tmp}/vexomi-screenshot-$name.png)"
+    }
+  done
 done
-echo "screenshots: the six pictures of docs/ made from the app, each the one kept there"
+echo "screenshots: the six pictures of docs/ made from the app, each the one kept there, and again from the pictures it kept"

@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Runtime.InteropServices;
 using System.Text;
 using Vexomi.Engine.Diagnostics;
+using Vexomi.Engine.Files;
 
 namespace Vexomi.Desktop.Assets;
 
@@ -50,8 +51,8 @@ public sealed class PictureCache
         FileStream? file = null;
         try
         {
-            // Shared for deleting: a damaged file is removed while it is still open.
-            file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, 16 * 1024);
+            file = DataFile.OpenToRead(path, 16 * 1024);
+            if (file is null) return null;
             var header = new BinaryReader(file, Encoding.UTF8, leaveOpen: true);
             if (!header.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic)) return Discard(file, path, "not a kept picture");
             if (header.ReadUInt16() != Format || header.ReadString() != KeyOf(id, size) || header.ReadString() != StampOf(svgPath))
@@ -64,15 +65,7 @@ public sealed class PictureCache
             Touch(path);
             return new StoredPicture(id, width, height, file, path, this);
         }
-        catch (FileNotFoundException)
-        {
-            return null;
-        }
-        catch (DirectoryNotFoundException)
-        {
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException)
         {
             return Discard(file, path, e is EndOfStreamException ? "cut short" : e.Message);
         }

@@ -26,7 +26,9 @@ public static class ManPage
             "The preferences (prefs.json) and the privacy answer (consent.json) are kept in $XDG_CONFIG_HOME/vexomi " +
             "(~/.config/vexomi), the album (progress.json) in $XDG_DATA_HOME/vexomi (~/.local/share/vexomi) and the log " +
             "(vexomi.log) in $XDG_STATE_HOME/vexomi (~/.local/state/vexomi); --data-dir, else VEXOMI_DATA_DIR, keeps them " +
-            "all in one folder. vexomi.lock there lets one copy of the app run at a time."));
+            "all in one folder. vexomi.lock there lets one copy of the app run at a time. Pictures drawn once are kept " +
+            "for the next start in $XDG_CACHE_HOME/vexomi/pictures (~/.cache/vexomi/pictures), or in a pictures folder " +
+            "inside the one data folder; they may be deleted at any time."));
         page.AppendLine(".SH EXIT STATUS").AppendLine(Escape(
             "0 when the app ends normally; 1 when the window cannot open, a file asked for cannot be written or the " +
             "monkey finds an invariant broken; 2 for an argument, a script line or an environment value that is not " +

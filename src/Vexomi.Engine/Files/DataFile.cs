@@ -117,6 +117,13 @@ public static class DataFile
     }
 
     /// <summary>
+    /// Opens a regular file to be read as a stream, never waiting on a pipe; null when there is none.
+    /// </summary>
+    /// <exception cref="InvalidDataException">Not a regular file.</exception>
+    public static FileStream? OpenToRead(string path, int bufferSize) =>
+        OpenForReading(path) is { } handle ? new FileStream(handle, FileAccess.Read, bufferSize) : null;
+
+    /// <summary>
     /// Opens a log-like file for appending; only a regular file (or none, which is made) is taken.
     /// A link at the path is never followed: like a link at a kept file, it is replaced by a regular
     /// file, and what it points to is left alone.

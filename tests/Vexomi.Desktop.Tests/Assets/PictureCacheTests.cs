@@ -112,7 +112,7 @@ public sealed class PictureCacheTests : IDisposable
         Assert.DoesNotContain(_log.TakeUnread(), line => line.Text.Contains("could not be read"));
     }
 
-    public static TheoryData<string> Damages => ["cut in half", "cut in the last row", "a byte of pixels changed", "a longer stream", "no header", "empty", "a size it was not made for"];
+    public static TheoryData<string> Damages => ["cut in half", "cut in the last row", "a byte of pixels changed", "a longer stream", "no header", "empty", "a size it was not made for", "a link to a device"];
 
     [Theory]
     [MemberData(nameof(Damages))]
@@ -154,6 +154,11 @@ public sealed class PictureCacheTests : IDisposable
                 break;
             case "no header": File.WriteAllBytes(file, bytes[32..]); break;
             case "empty": File.WriteAllBytes(file, []); break;
+            case "a link to a device":
+                // Read, it would never end.
+                File.Delete(file);
+                File.CreateSymbolicLink(file, "/dev/zero");
+                break;
             case "a size it was not made for":
                 var at = HeaderLength(bytes) - 4;
                 BitConverter.GetBytes(size.Height + 1).CopyTo(bytes, at);
