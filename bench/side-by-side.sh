@@ -2,7 +2,8 @@
 # Vexomi as shipped (native) and as `dotnet run -c Release` starts it (JIT), a bare Raylib-cs
 # window (native and JIT) and, where installed, GCompris, measured the same way in one run: each
 # program started fresh on a display of its own (Xvfb 1280x720, software OpenGL).
-# - Peak memory: the process's VmHWM over a whole session (muted). First content: the first
+# - Peak memory: the process's VmHWM over a whole session (muted, on one seed), at a first start
+#   and at a later one, which reads back the pictures the earlier sessions kept. First content: the first
 #   screen grab (xwd, every ~50-70 ms) in which more than 5 % of the screen differs from its
 #   commonest colour, counted from the program's start.
 # - CPU, sound on into a PulseAudio null sink of this run (it takes samples in real time): the
@@ -114,16 +115,38 @@ cpu_seconds_to() {
 trap '[ -z "${NULL_SINK_PID:-}" ] || kill "$NULL_SINK_PID" 2>/dev/null || true; bench_cleanup' EXIT
 printf 'start\nwait 3.3\ntap KatalogClick\nwait 2\ntap LaranganClick\nwait 40\n' > "$out/browser.txt"
 
-declare -a vex_peak vex_first jit_peak jit_first bare_peak bare_first bn_peak bn_first gc_peak gc_first
+# The pictures the sessions keep, gathered round after round: a later start reads them back. The
+# sessions run on one seed, so a later one asks for the pictures an earlier one kept.
+kept="$out/kept"
+mkdir -p "$kept"
+keep_from() { cp -n "$1"/pictures/*.px "$kept"/ 2>/dev/null || true; }
+with_kept() {
+  local folder
+  folder=$(mktemp -d -p "$out")
+  cp -r "$kept" "$folder/pictures"
+  echo "$folder"
+}
+
+declare -a vex_peak vex_first jit_peak jit_first bare_peak bare_first bn_peak bn_first gc_peak gc_first vex_later jit_later
 declare -a menu_cpu gc_cpu still_cpu to_menu to_browser bare_to_menu bare_to_browser
 for _ in $(seq "$rounds"); do
-  read -r p f < <(measure vexomi 200 3 "$out/app/vexomi" --software-renderer --window 1280x720 --mute \
-    --data-dir "$(mktemp -d -p "$out")" --script bench/session.txt --exit-after 999)
+  first=$(mktemp -d -p "$out")
+  read -r p f < <(measure vexomi 200 3 "$out/app/vexomi" --software-renderer --window 1280x720 --mute --seed 1 \
+    --data-dir "$first" --script bench/session.txt --exit-after 999)
   vex_peak+=("$((p / 1024))"); vex_first+=("$f")
+  keep_from "$first"
   grep -o 'first frame [0-9.]* s\|scene changes.*' "$out/vexomi.stdout" | paste -sd ',' >> "$out/own-report" || true
-  read -r p f < <(measure jit 200 3 dotnet "$out/jit/vexomi.dll" --software-renderer --mute \
-    --data-dir "$(mktemp -d -p "$out")" --script bench/session.txt --exit-after 999)
+  read -r p f < <(measure vexomi-later 200 3 "$out/app/vexomi" --software-renderer --window 1280x720 --mute --seed 1 \
+    --data-dir "$(with_kept)" --script bench/session.txt --exit-after 999)
+  vex_later+=("$((p / 1024))")
+  first=$(mktemp -d -p "$out")
+  read -r p f < <(measure jit 200 3 dotnet "$out/jit/vexomi.dll" --software-renderer --mute --seed 1 \
+    --data-dir "$first" --script bench/session.txt --exit-after 999)
   jit_peak+=("$((p / 1024))"); jit_first+=("$f")
+  keep_from "$first"
+  read -r p f < <(measure jit-later 200 3 dotnet "$out/jit/vexomi.dll" --software-renderer --mute --seed 1 \
+    --data-dir "$(with_kept)" --script bench/session.txt --exit-after 999)
+  jit_later+=("$((p / 1024))")
   read -r p f < <(measure bare-native 6 3 "$out/bare-native/BareWindow" 5)
   bn_peak+=("$((p / 1024))"); bn_first+=("$f")
   read -r p f < <(measure bare 6 3 dotnet "$out/bare/BareWindow.dll" 5)
@@ -159,6 +182,9 @@ if [ -n "$gcompris" ]; then
 fi
 echo "| Vexomi as shipped (native), a whole session (menu, catalogue browser, quiz, menu) | $(range "${vex_peak[@]}") MB ($(ratio "$vp" "$bnp") x bare native window$gc_note) | $(range "${vex_first[@]}") ms ($(ratio "$vf" "$bnf") x bare native window) |"
 echo "| Vexomi by \`dotnet run -c Release\` (JIT), the same session | $(range "${jit_peak[@]}") MB ($(ratio "$jp" "$bp") x bare JIT window) | $(range "${jit_first[@]}") ms |"
+vl=$(median "${vex_later[@]}"); jl=$(median "${jit_later[@]}")
+echo "| Vexomi native, a later start: the same session with the pictures the earlier ones kept | $(range "${vex_later[@]}") MB ($(ratio "$vl" "$bnp") x bare native window${gp:+, $(ratio "$vl" "$gp") x GCompris}) | |"
+echo "| Vexomi JIT, a later start | $(range "${jit_later[@]}") MB ($(ratio "$jl" "$bp") x bare JIT window) | |"
 [ -z "$gcompris" ] || echo "| GCompris ($(dpkg-query -W -f '${Version}' gcompris-qt 2>/dev/null || echo installed)), main menu | $(range "${gc_peak[@]}") MB | $(range "${gc_first[@]}") ms |"
 echo "| a bare Raylib-cs 1280x720 window drawing a circle, native | $(range "${bn_peak[@]}") MB | $(range "${bn_first[@]}") ms |"
 echo "| the same bare window, JIT | $(range "${bare_peak[@]}") MB | $(range "${bare_first[@]}") ms |"
@@ -179,7 +205,7 @@ echo "|---|---|---|"
 echo "| to a still menu (5 s) | $(range "${to_menu[@]}") ($(ratio "$(median "${to_menu[@]}")" "$(median "${bare_to_menu[@]}")") x) | $(range "${bare_to_menu[@]}") |"
 echo "| to a still catalogue browser (8 s) | $(range "${to_browser[@]}") ($(ratio "$(median "${to_browser[@]}")" "$(median "${bare_to_browser[@]}")") x) | $(range "${bare_to_browser[@]}") |"
 echo
-echo "medians: peak Vexomi $vp MB, JIT $jp MB, bare native $bnp MB, bare JIT $bp MB${gp:+, GCompris $gp MB}; first content Vexomi $vf ms, bare native $bnf ms"
+echo "medians: peak Vexomi $vp MB (a later start $vl MB), JIT $jp MB (later $jl MB), bare native $bnp MB, bare JIT $bp MB${gp:+, GCompris $gp MB}; first content Vexomi $vf ms, bare native $bnf ms"
 echo "machine load at the end: $(cut -d ' ' -f 1-3 /proc/loadavg)"
 echo "Vexomi's own report of its first frame and scene changes, per round:"
 sed 's/^/  /' "$out/own-report"
