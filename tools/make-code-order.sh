@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # The order in which the Linux build lays out its compiled methods (src/Vexomi.Desktop/native-code.order,
-# committed): every method the bench session (bench/session.txt) runs, in the order it first runs.
+# committed): every method the bench session (bench/session.txt) runs, in the order it first runs,
+# at a later start (the pictures kept) and then at a first one.
 # The compiler places them first and together, so the few MB of code a session runs fill whole pages
 # of their own instead of being spread over the 9 MB of the program's code, all of which the kernel
 # otherwise maps in 64 KB at a time around each method used. Methods not named go after them as
@@ -33,10 +34,14 @@ cut -d' ' -f1 "$work/symbols" | sort -u > "$work/entries"
 Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$work/display" 2>/dev/null &
 xvfb_pid=$!
 for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
-DISPLAY=":$(head -n 1 "$work/display")" LIBGL_ALWAYS_SOFTWARE=1 VEXOMI_CONSENT=obtained \
-  ENTRY_TRACE_LIST="$work/entries" ENTRY_TRACE_OUT="$work/trace" LD_PRELOAD="$work/entry-trace.so" \
-  "$work/app/vexomi" --software-renderer --window 1280x720 --mute --data-dir "$work/data" \
-  --script bench/session.txt --exit-after 999 > "$work/app.log" 2>&1 || { cat "$work/app.log"; exit 1; }
+# Twice in one data folder: a first start rasterises the pictures and keeps them, a later one reads
+# them back. The later start's methods come first, then those only the first one ran.
+for run in first later; do
+  DISPLAY=":$(head -n 1 "$work/display")" LIBGL_ALWAYS_SOFTWARE=1 VEXOMI_CONSENT=obtained \
+    ENTRY_TRACE_LIST="$work/entries" ENTRY_TRACE_OUT="$work/trace-$run" LD_PRELOAD="$work/entry-trace.so" \
+    "$work/app/vexomi" --software-renderer --window 1280x720 --mute --seed 1 --data-dir "$work/data" \
+    --script bench/session.txt --exit-after 999 > "$work/app.log" 2>&1 || { cat "$work/app.log"; exit 1; }
+done
 
 # Offsets in first-entry order to names (sorted by name, a little more of the code stayed
 # resident); methods folded into one body share its offset; the section's own start symbol is no
@@ -47,10 +52,12 @@ names = {}
 for line in open(sys.argv[1]):
     address, name = line.rstrip("\n").split(" ", 1)
     names.setdefault(int(address, 16), []).append(name)
-data = open(sys.argv[2], "rb").read()
-for (offset,) in struct.iter_unpack("<Q", data):
-    for name in names[offset]:
-        if not name.startswith(("__start_", "__stop_")):
-            print(name)
-' "$work/symbols" "$work/trace" > src/Vexomi.Desktop/native-code.order
+listed = set()
+for trace in sys.argv[2:]:
+    for (offset,) in struct.iter_unpack("<Q", open(trace, "rb").read()):
+        for name in names[offset]:
+            if not name.startswith(("__start_", "__stop_")) and name not in listed:
+                listed.add(name)
+                print(name)
+' "$work/symbols" "$work/trace-later" "$work/trace-first" > src/Vexomi.Desktop/native-code.order
 echo "$(wc -l < src/Vexomi.Desktop/native-code.order) methods of $(wc -l < "$work/entries") run in the session"

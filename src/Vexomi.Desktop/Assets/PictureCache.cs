@@ -12,29 +12,34 @@ namespace Vexomi.Desktop.Assets;
 /// was kept, never loads Skia). Each file names its picture and size, and the stamp of what made
 /// it: this build, the fonts, and the SVG's length and modification time, as the freedesktop
 /// thumbnail cache does. A file that differs in any of them, or is damaged, is not used; its
-/// picture is made again and kept anew. The folder is trimmed to its oldest-used files at start.
+/// picture is made again and kept anew. The folder is trimmed to the files used last at start, and again when a run has kept enough to take it over its bound.
 /// </summary>
 public sealed class PictureCache
 {
     private const string Extension = ".px";
     private static ReadOnlySpan<byte> Magic => "VXPC"u8;
     private const ushort Format = 1;
-    private const long MaxBytes = 64L << 20;
-    private const long TrimmedBytes = 48L << 20;
+    // Trimmed to three quarters of the bound, so that it is not trimmed again at every start.
+    private static long TrimmedShare(long maxBytes) => maxBytes / 4 * 3;
     // A file left half-written by a run that was cut short, never one being written now.
     private static readonly TimeSpan StaleTemporary = TimeSpan.FromHours(1);
 
     private readonly string _directory;
     private readonly string _buildStamp;
     private readonly GameLog _log;
+    private readonly long _maxBytes;
     private int _writeFailed;
+    private long _writtenSinceTrim;
+    private int _trimming;
 
     /// <param name="buildStamp">What else the pixels depend on: the build and the fonts, say.</param>
-    public PictureCache(string directory, string buildStamp, GameLog log)
+    /// <param name="maxBytes">The folder's bound (64 MB unless told).</param>
+    public PictureCache(string directory, string buildStamp, GameLog log, long maxBytes = 64L << 20)
     {
         _directory = directory;
         _buildStamp = buildStamp;
         _log = log;
+        _maxBytes = maxBytes;
     }
 
     /// <summary>The stamp of this build and of the font files the SVGs' text is drawn with.</summary>
@@ -42,7 +47,30 @@ public sealed class PictureCache
         string.Join('|', [build, .. fonts.Select(font => font is null ? "-" : FileStamp(font))]);
 
     /// <summary>Trims the folder in the background: the start does not wait for it.</summary>
-    public Task TrimInBackground() => Task.Run(Trim);
+    public Task TrimInBackground()
+    {
+        Volatile.Write(ref _trimming, 1);
+        return StartTrim();
+    }
+
+    // A run that changes the window's size again and again keeps a set of pictures for each size:
+    // the folder is trimmed again once that may have taken it over its bound.
+    internal void Kept(long bytes)
+    {
+        if (Interlocked.Add(ref _writtenSinceTrim, bytes) > _maxBytes - TrimmedShare(_maxBytes)
+            && Interlocked.CompareExchange(ref _trimming, 1, 0) == 0)
+            StartTrim();
+    }
+
+    private Task StartTrim()
+    {
+        Interlocked.Exchange(ref _writtenSinceTrim, 0);
+        return Task.Run(() =>
+        {
+            Trim();
+            Volatile.Write(ref _trimming, 0);
+        });
+    }
 
     /// <summary>The kept picture, to be read band by band; null when there is none that fits.</summary>
     public StoredPicture? Open(string id, string svgPath, PictureSize size)
@@ -172,13 +200,12 @@ public sealed class PictureCache
                 if (now - stale.LastWriteTimeUtc > StaleTemporary) TryDelete(stale.FullName);
             var kept = folder.EnumerateFiles("*" + Extension).OrderByDescending(f => f.LastWriteTimeUtc).ToList();
             var total = kept.Sum(f => f.Length);
-            if (total <= MaxBytes) return;
-            // Down to well under the bound, so that it is not trimmed again at every start.
+            if (total <= _maxBytes) return;
             var keptBytes = 0L;
             foreach (var file in kept)
             {
                 keptBytes += file.Length;
-                if (keptBytes > TrimmedBytes) TryDelete(file.FullName);
+                if (keptBytes > TrimmedShare(_maxBytes)) TryDelete(file.FullName);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -314,8 +341,10 @@ public sealed class PictureWriter : IDisposable
             _pixels.Dispose();
             // Closed before it is renamed: Windows renames no open file.
             _file.Dispose();
+            var length = new FileInfo(_temporary).Length;
             File.Move(_temporary, _path, overwrite: true);
             _committed = true;
+            _cache.Kept(length);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -214,4 +214,24 @@ public sealed class PictureCacheTests : IDisposable
         Assert.False(File.Exists(stale));
         Assert.True(File.Exists(writing));
     }
+
+    [Fact]
+    public async Task A_run_that_keeps_enough_to_pass_the_bound_trims_the_folder_again()
+    {
+        Directory.CreateDirectory(Kept);
+        var old = Path.Combine(Kept, $"{0:x16}.px");
+        using (var stream = File.Create(old)) stream.SetLength(60 * 1024);
+        File.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddDays(-1));
+        // A bound of 64 KB, trimmed to 48: the old file and what this run keeps are over it.
+        var source = new PictureSource(Rasterizer(), new PictureCache(Kept, "build 1", _log, maxBytes: 64 * 1024));
+
+        for (var size = 100; File.Exists(old) && size < 400; size += 20)
+        {
+            Made(source, PictureSize.Sized(size, size));
+            await Task.Delay(20);
+        }
+
+        Assert.False(File.Exists(old), "the folder was never trimmed");
+        Assert.True(Directory.GetFiles(Kept, "*.px").Sum(f => new FileInfo(f).Length) <= 64 * 1024);
+    }
 }
