@@ -31,6 +31,7 @@ home="$WINEPREFIX/drive_c/users/$user"
 program="$home/AppData/Local/Programs/Vexomi"
 menu_link="$home/AppData/Roaming/Microsoft/Windows/Start Menu/Programs/Vexomi.lnk"
 data="$home/AppData/Roaming/vexomi"
+pictures="$home/AppData/Local/vexomi/pictures"
 key='HKCU\Software\Microsoft\Windows\CurrentVersion\Uninstall\Vexomi'
 
 install() {
@@ -91,11 +92,13 @@ before=$(sha256sum "$data/prefs.json")
 install
 [ "$(sha256sum "$data/prefs.json")" = "$before" ] || fail "installing again changed the child's prefs.json"
 
+[ -n "$(ls "$pictures" 2>/dev/null)" ] || fail "the installed app kept no pictures under AppData\\Local\\vexomi\\pictures"
 uninstall
 [ "$(sha256sum "$data/prefs.json" 2>/dev/null)" = "$before" ] || fail "a plain uninstall removed or changed the child's data"
+[ ! -e "$pictures" ] || fail "uninstall left the kept pictures (a cache) behind"
 install
 uninstall /REMOVEDATA
 [ ! -e "$data" ] || fail "uninstall /REMOVEDATA left the data folder"
 
 installed=$(du -sm publish/win-x64 | cut -f1)
-echo "wine-install: passed (installer $(du -m "$setup" | cut -f1) MB, installed $installed MB; shortcut, entry, in-use refusal, upgrade and both uninstalls checked)"
+echo "wine-install: passed (installer $(du -m "$setup" | cut -f1) MB, installed $installed MB; shortcut, entry, in-use refusal, upgrade, kept pictures and both uninstalls checked)"

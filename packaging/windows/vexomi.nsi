@@ -138,6 +138,9 @@ Section "un.Vexomi" UnSecApp
     Delete "$SMPROGRAMS\Vexomi.lnk"
     Delete "$DESKTOP\Vexomi.lnk"
     DeleteRegKey HKCU "${UNINSTALL_KEY}"
+    ; The pictures kept between starts are only a cache, made again by any later install.
+    RMDir /r "$LOCALAPPDATA\vexomi\pictures"
+    RMDir "$LOCALAPPDATA\vexomi"
   ${EndIf}
 SectionEnd
 
