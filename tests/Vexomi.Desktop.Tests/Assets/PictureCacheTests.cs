@@ -186,7 +186,8 @@ public sealed class PictureCacheTests : IDisposable
 
         Assert.Equal(80 * 80 * 4, first.Item3.Length);
         Assert.Equal(90 * 90 * 4, second.Item3.Length);
-        Assert.Single(_log.TakeUnread(), line => line.Text.StartsWith("Pictures are not kept for the next start", StringComparison.Ordinal));
+        var line = Assert.Single(_log.TakeUnread());
+        Assert.StartsWith("Pictures are not kept for the next start", line.Text, StringComparison.Ordinal);
     }
 
     [Fact]
