@@ -90,7 +90,7 @@ public static class Program
         crash.Watch(logFile);
         var log = StartLog(logFile, instance, problems);
         var assets = new AssetIndex(AssetIndex.DefaultRoot(), log);
-        using var host = DesktopHost.Open(options, log, assets, CacheDirectory.Resolve(options.DataDir), out var failure);
+        using var host = DesktopHost.Open(options, log, assets, places?.Pictures, out var failure);
         if (host is null)
         {
             Console.Error.WriteLine($"vexomi: {failure}");

@@ -4,9 +4,11 @@ namespace Vexomi.Desktop.Host;
 
 /// <summary>
 /// Where the app keeps its files: --data-dir, else VEXOMI_DATA_DIR (everything in that one folder),
-/// else on Windows %APPDATA%\vexomi, else the XDG folders: $XDG_CONFIG_HOME/vexomi for the settings,
-/// $XDG_DATA_HOME/vexomi for the album and $XDG_STATE_HOME/vexomi for the log, each defaulting under
-/// a HOME that is an existing absolute folder (.config, .local/share, .local/state). The XDG Base
+/// else on Windows %APPDATA%\vexomi (and %LOCALAPPDATA%\vexomi for what can be made again), else
+/// the XDG folders: $XDG_CONFIG_HOME/vexomi for the settings, $XDG_DATA_HOME/vexomi for the album,
+/// $XDG_STATE_HOME/vexomi for the log and $XDG_CACHE_HOME/vexomi for the kept pictures, each
+/// defaulting under a HOME that is an existing absolute folder (.config, .local/share,
+/// .local/state, .cache). The XDG Base
 /// Directory rules ignore a relative value in an XDG variable. With no such place there is
 /// none: the app keeps everything in memory rather than in whatever folder it was started from.
 /// </summary>
@@ -26,7 +28,13 @@ public static class DataDirectory
         if (OperatingSystem.IsWindows())
         {
             var appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-            if (appData.Length > 0) return DataPlaces.InOne(Path.Combine(appData, FolderName));
+            if (appData.Length > 0)
+            {
+                var roaming = Path.Combine(appData, FolderName);
+                // Kept pictures are big and made again at will: they stay on this computer, not in a roaming profile.
+                var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+                return DataPlaces.InOne(roaming) with { Cache = local.Length > 0 ? Path.Combine(local, FolderName) : roaming };
+            }
             none = "Windows names no application-data folder for this user";
             return null;
         }
@@ -48,9 +56,10 @@ public static class DataDirectory
             none = homeProblem;
             return null;
         }
-        // Without a home of their own, the album and the log go with the settings.
+        // Without a home of their own, the album, the log and the kept pictures go with the settings.
         var data = Base("XDG_DATA_HOME", Path.Combine(".local", "share")) ?? config;
         var state = Base("XDG_STATE_HOME", Path.Combine(".local", "state")) ?? config;
-        return new DataPlaces(Path.Combine(config, FolderName), Path.Combine(data, FolderName), Path.Combine(state, FolderName));
+        var cache = Base("XDG_CACHE_HOME", ".cache") ?? config;
+        return new DataPlaces(Path.Combine(config, FolderName), Path.Combine(data, FolderName), Path.Combine(state, FolderName), Path.Combine(cache, FolderName));
     }
 }

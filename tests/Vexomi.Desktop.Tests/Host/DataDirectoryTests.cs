@@ -17,20 +17,23 @@ public sealed class DataDirectoryTests : IDisposable
     }
 
     [Fact]
-    public void By_default_the_settings_the_album_and_the_log_each_go_where_XDG_says_under_home()
+    public void By_default_the_settings_the_album_the_log_and_the_kept_pictures_each_go_where_XDG_says_under_home()
     {
         var places = Resolve(null, out var none, ("HOME", "~"));
 
         Assert.Null(none);
-        Assert.Equal(new DataPlaces(_home.File(".config/vexomi"), _home.File(".local/share/vexomi"), _home.File(".local/state/vexomi")), places);
+        Assert.Equal(new DataPlaces(_home.File(".config/vexomi"), _home.File(".local/share/vexomi"), _home.File(".local/state/vexomi"), _home.File(".cache/vexomi")), places);
+        Assert.Equal(_home.File(".cache/vexomi/pictures"), places!.Pictures);
     }
 
     [Fact]
     public void Absolute_XDG_folders_are_taken_and_relative_ones_ignored()
     {
-        var places = Resolve(null, out _, ("HOME", "~"), ("XDG_CONFIG_HOME", "/etc/xdg-config"), ("XDG_DATA_HOME", "share"), ("XDG_STATE_HOME", "./state"));
+        var places = Resolve(null, out _, ("HOME", "~"), ("XDG_CONFIG_HOME", "/etc/xdg-config"), ("XDG_DATA_HOME", "share"), ("XDG_STATE_HOME", "./state"), ("XDG_CACHE_HOME", "cache"));
+        Assert.Equal(new DataPlaces("/etc/xdg-config/vexomi", _home.File(".local/share/vexomi"), _home.File(".local/state/vexomi"), _home.File(".cache/vexomi")), places);
 
-        Assert.Equal(new DataPlaces("/etc/xdg-config/vexomi", _home.File(".local/share/vexomi"), _home.File(".local/state/vexomi")), places);
+        places = Resolve(null, out _, ("HOME", "~"), ("XDG_CACHE_HOME", "/var/cache/pupil"));
+        Assert.Equal("/var/cache/pupil/vexomi/pictures", places!.Pictures);
     }
 
     [Theory]
@@ -43,6 +46,7 @@ public sealed class DataDirectoryTests : IDisposable
             : Resolve(null, out _, ("HOME", "~"), (DataDirectory.Variable, folder));
 
         Assert.Equal(DataPlaces.InOne(folder), places);
+        Assert.Equal(Path.Combine(folder, "pictures"), places!.Pictures);
     }
 
     [Theory]

@@ -16,7 +16,7 @@ public sealed class DataMoveTests : IDisposable
 
     public void Dispose() => _home.Dispose();
 
-    private DataPlaces Places => new(_home.File("config"), _home.File("share"), _home.File("state"));
+    private DataPlaces Places => new(_home.File("config"), _home.File("share"), _home.File("state"), _home.File("cache"));
 
     private string Old(string name) => Path.Combine(Places.Config, name);
 
