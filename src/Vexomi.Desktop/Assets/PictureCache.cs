@@ -111,6 +111,9 @@ public sealed class PictureCache
         }
     }
 
+    /// <summary>Whether this run still keeps pictures: false once writing them failed.</summary>
+    public bool Keeps => Volatile.Read(ref _writeFailed) == 0;
+
     /// <summary>Starts keeping a picture being rasterised; null when this run keeps none.</summary>
     public PictureWriter? Create(string id, string svgPath, PictureSize size)
     {

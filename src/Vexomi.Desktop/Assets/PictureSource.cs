@@ -9,6 +9,26 @@ public sealed class PictureSource(SvgRasterizer rasterizer, PictureCache? cache)
     public Raster Whole(string id, string path, int width, int height) =>
         Bands(id, path, PictureSize.Sized(width, height), int.MaxValue, _ => null).Single();
 
+    /// <summary>Whether a picture can be made ahead onto the disk (<see cref="Keep"/>) rather than into memory.</summary>
+    public bool KeepsAhead => cache?.Keeps == true;
+
+    /// <summary>
+    /// Makes sure the picture is kept, rasterising and keeping it when it is not, without handing
+    /// its pixels on: what a hidden panel will show is then read back in a moment when it opens.
+    /// </summary>
+    public void Keep(string id, string path, PictureSize size, int maxBandBytes, Func<long, Action?> reserve)
+    {
+        if (cache is null) return;
+        using (var stored = cache.Open(id, path, size))
+            if (stored is not null) return;
+        using var writer = cache.Create(id, path, size);
+        if (writer is null) return;
+        foreach (var band in rasterizer.RasterizeInBands(id, path, size, maxBandBytes, reserve))
+            using (band)
+                writer.Append(band);
+        writer.Commit();
+    }
+
     /// <summary>As <see cref="SvgRasterizer.RasterizeInBands"/>, from the cache where it can.</summary>
     public IEnumerable<Raster> Bands(string id, string path, PictureSize size, int maxBandBytes, Func<long, Action?> reserve)
     {

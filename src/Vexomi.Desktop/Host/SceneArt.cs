@@ -8,6 +8,8 @@ namespace Vexomi.Desktop.Host;
 /// overlay refer to (shown or not), and whatever was drawn a moment ago. When a scene starts, its
 /// pictures are rasterised at the size its elements have, those of shown elements first, and the
 /// last scene's are freed; now and then, pictures no element refers to any more are freed too.
+/// Those only hidden elements show (a closed panel's) are made after, onto the disk where pictures
+/// are kept, and read back when they are shown: their textures are not held while nothing draws them.
 /// </summary>
 public sealed class SceneArt(TextureCache textures)
 {
@@ -47,7 +49,7 @@ public sealed class SceneArt(TextureCache textures)
             // beside that frame, and their memory does not add to the peak of both.
             if (_hidden.Count > 0 && !textures.Busy && _shownDrawn)
             {
-                foreach (var (id, width, height) in _hidden) textures.Prefetch(id, width, height);
+                foreach (var (id, width, height) in _hidden) textures.MakeAhead(id, width, height);
                 _hidden.Clear();
             }
             _shownDrawn = !textures.Busy;

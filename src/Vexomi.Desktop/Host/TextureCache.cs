@@ -30,6 +30,10 @@ public sealed class TextureCache(AssetIndex assets, PictureSource pictures) : ID
         public bool KeepsOld;
         // Asked for while being made: the screen lacks it and is drawn again once it is whole.
         public bool Lacked;
+        // The size it was made ahead at onto the disk, for a hidden panel: asked for when the
+        // panel opens, it is read back at that size.
+        public float AheadWidth;
+        public float AheadHeight;
         public long LastUsedMs;
     }
 
@@ -96,6 +100,26 @@ public sealed class TextureCache(AssetIndex assets, PictureSource pictures) : ID
         if (entry.Loaded && pixelWidth <= entry.Width * 1.02f && pixelHeight <= entry.Height * 1.02f
             && pixelWidth * 1.6f >= entry.Width && pixelHeight * 1.6f >= entry.Height) return;
         StartAtSize(id, entry, pixelWidth, pixelHeight);
+    }
+
+    /// <summary>
+    /// Makes ready a picture only a hidden element shows (a closed panel's): kept on the disk where
+    /// pictures are kept, to be read back in a moment when it is shown, so its texture is not held
+    /// while nothing draws it; else made into a texture ahead, as <see cref="Prefetch"/>.
+    /// </summary>
+    public void MakeAhead(string id, float pixelWidth, float pixelHeight)
+    {
+        if (!pictures.KeepsAhead)
+        {
+            Prefetch(id, pixelWidth, pixelHeight);
+            return;
+        }
+        var entry = EntryFor(id);
+        if (entry.Loaded || entry.Pending || entry.Broken) return;
+        if (assets.Picture(id) is not { } path) return;
+        entry.AheadWidth = pixelWidth;
+        entry.AheadHeight = pixelHeight;
+        Run(id, () => pictures.Keep(id, path, SizeOf(pixelWidth, pixelHeight), MaxBandBytes, _budget.Reserve));
     }
 
     /// <summary>
@@ -176,7 +200,12 @@ public sealed class TextureCache(AssetIndex assets, PictureSource pictures) : ID
         entry.LastUsedMs = Environment.TickCount64;
         entry.Unwanted = false;
         if (!entry.Pending && !entry.KeepsOld && (!entry.Loaded || pixelWidth > entry.Width * Sharper || pixelHeight > entry.Height * Sharper))
-            StartAtSize(id, entry, pixelWidth, pixelHeight);
+        {
+            // Made ahead for this moment: read back at the size it was kept at.
+            if (!entry.Loaded && pixelWidth <= entry.AheadWidth * Sharper && pixelHeight <= entry.AheadHeight * Sharper)
+                StartAtSize(id, entry, entry.AheadWidth, entry.AheadHeight);
+            else StartAtSize(id, entry, pixelWidth, pixelHeight);
+        }
         if (entry.Loaded) return entry.Texture;
         if (entry.Broken) return null;
         entry.Lacked = true;
@@ -247,12 +276,28 @@ public sealed class TextureCache(AssetIndex assets, PictureSource pictures) : ID
             entry.Broken = true;
             return;
         }
-        Start(id, entry, path, PictureSize.Sized((int)MathF.Ceiling(pixelWidth), (int)MathF.Ceiling(pixelHeight)));
+        Start(id, entry, path, SizeOf(pixelWidth, pixelHeight));
     }
+
+    private static PictureSize SizeOf(float pixelWidth, float pixelHeight) =>
+        PictureSize.Sized((int)MathF.Ceiling(pixelWidth), (int)MathF.Ceiling(pixelHeight));
 
     private void Start(string id, Entry entry, string file, PictureSize size)
     {
         entry.Pending = true;
+        Run(id, () =>
+        {
+            foreach (var band in pictures.Bands(id, file, size, MaxBandBytes, _budget.Reserve))
+            {
+                _ready.Enqueue(band);
+                _arrived.Set();
+            }
+        });
+    }
+
+    /// <summary>Runs a picture's making on a worker; a failure is reported on the main thread.</summary>
+    private void Run(string id, Action making)
+    {
         _unsettled = true;
         Interlocked.Increment(ref _inFlight);
         var reported = assets.Pictures.GetValueOrDefault(id, id);
@@ -260,11 +305,7 @@ public sealed class TextureCache(AssetIndex assets, PictureSource pictures) : ID
         {
             try
             {
-                foreach (var band in pictures.Bands(id, file, size, MaxBandBytes, _budget.Reserve))
-                {
-                    _ready.Enqueue(band);
-                    _arrived.Set();
-                }
+                making();
             }
             catch (Exception e)
             {

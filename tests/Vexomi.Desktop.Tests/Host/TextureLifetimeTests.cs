@@ -22,6 +22,9 @@ public class TextureLifetimeTests
 
     private static SvgRasterizer Rasterizer() => new(Assets.FontPath("Andika-Bold.ttf"), Assets.FontPath("Andika-Regular.ttf"));
 
+    // Rasterising with it fails: a picture a texture gets from a source built on it was kept.
+    private static SvgRasterizer NoRasterizing() => new(null, null) { NewBitmap = _ => throw new InvalidOperationException("rasterised") };
+
     [Fact]
     public void A_new_scene_gets_its_pictures_made_and_the_pictures_only_the_last_scene_used_are_freed()
     {
@@ -71,6 +74,40 @@ public class TextureLifetimeTests
             Assert.Equal((1280, 720), textures.SizeOf("album-bg"));
             Assert.True(textures.IsResident("sign-00"));
             Assert.True(textures.IsResident("btn-close"));
+        });
+    }
+
+    [Fact]
+    public void With_pictures_kept_on_disk_a_closed_panels_are_made_there_and_read_back_when_it_opens()
+    {
+        AppProcess.RequireDisplay();
+        using var folder = AppProcess.TempFolder();
+        var kept = folder.File("pictures");
+        TextureTesting.WithWindow(() =>
+        {
+            using (var textures = new TextureCache(Assets, new PictureSource(Rasterizer(), new PictureCache(kept, "build 1", Log))))
+            {
+                var (art, game) = StartScene(textures, SceneNames.Utama);
+                art.Update(game, 1f, 0.02);
+                art.Update(game, 1f, 0.04);
+                Assert.False(TextureTesting.WaitUntilIdle(textures), "a picture made ahead onto the disk asked for a redraw");
+                // The closed album holds no texture: its pictures wait on the disk.
+                Assert.True(textures.IsResident("bg-menu"));
+                Assert.False(textures.IsResident("album-bg"), "a closed panel's picture is held in memory");
+                Assert.False(textures.IsResident("sign-00"));
+            }
+            // Another run, which could not rasterise at all: the album opens from the disk, at the
+            // size its pictures were made ahead at, missing only until they are read back.
+            using (var textures = new TextureCache(Assets, new PictureSource(NoRasterizing(), new PictureCache(kept, "build 1", Log))))
+            {
+                textures.MakeAhead("album-bg", 1280, 720);
+                Assert.False(TextureTesting.WaitUntilIdle(textures));
+                // Drawn a little smaller than it was made (a panel's pop, say): still the kept one.
+                Assert.Null(textures.Get("album-bg", 1100, 620));
+                Assert.True(textures.TakeMissing());
+                Assert.True(TextureTesting.WaitUntilIdle(textures), "the opened panel's picture did not ask for a redraw");
+                Assert.Equal((1280, 720), textures.SizeOf("album-bg"));
+            }
         });
     }
 
