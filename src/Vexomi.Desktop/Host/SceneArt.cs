@@ -8,8 +8,9 @@ namespace Vexomi.Desktop.Host;
 /// overlay refer to (shown or not), and whatever was drawn a moment ago. When a scene starts, its
 /// pictures are rasterised at the size its elements have, those of shown elements first, and the
 /// last scene's are freed; now and then, pictures no element refers to any more are freed too.
-/// Those only hidden elements show (a closed panel's) are made after, onto the disk where pictures
-/// are kept, and read back when they are shown: their textures are not held while nothing draws them.
+/// Those only hidden elements show (a closed panel's) are made after; those only a closed panel
+/// opened by a tap shows (<see cref="Element.OpensOnTap"/>) are made onto the disk where pictures are
+/// kept, and read back when it opens: their textures are not held while nothing draws them.
 /// </summary>
 public sealed class SceneArt(TextureCache textures)
 {
@@ -22,10 +23,10 @@ public sealed class SceneArt(TextureCache textures)
     private const double SettlePeriod = 2.0;
 
     private readonly HashSet<string> _referenced = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, (float Width, float Height, bool Shown)> _sizes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (float Width, float Height, bool Shown, bool OnTap)> _sizes = new(StringComparer.Ordinal);
     // Pictures only hidden elements use (a closed panel's), and whether the frame drawn after the
     // shown ones came in is behind.
-    private readonly List<(string Id, float Width, float Height)> _hidden = [];
+    private readonly List<(string Id, float Width, float Height, bool OnTap)> _hidden = [];
     private bool _shownDrawn;
     private Scene? _scene;
     private float _viewScale;
@@ -49,7 +50,9 @@ public sealed class SceneArt(TextureCache textures)
             // beside that frame, and their memory does not add to the peak of both.
             if (_hidden.Count > 0 && !textures.Busy && _shownDrawn)
             {
-                foreach (var (id, width, height) in _hidden) textures.MakeAhead(id, width, height);
+                foreach (var (id, width, height, onTap) in _hidden)
+                    if (onTap) textures.MakeAhead(id, width, height);
+                    else textures.Prefetch(id, width, height);
                 _hidden.Clear();
             }
             _shownDrawn = !textures.Busy;
@@ -67,7 +70,7 @@ public sealed class SceneArt(TextureCache textures)
             _shownDrawn = false;
             foreach (var (id, size) in _sizes.OrderByDescending(s => s.Value.Width * s.Value.Height))
                 if (size.Shown) textures.Prefetch(id, size.Width, size.Height);
-                else _hidden.Add((id, size.Width, size.Height));
+                else _hidden.Add((id, size.Width, size.Height, size.OnTap));
         }
         // The last scene's frame is already on screen, so its pictures can go at once; on a new
         // window size, so can those kept in case they come back, which are the wrong size now.
@@ -78,24 +81,26 @@ public sealed class SceneArt(TextureCache textures)
     {
         _referenced.Clear();
         _sizes.Clear();
-        if (game.CurrentScene is { } scene) Collect(scene.Root, viewScale, scene.Root.Active);
-        Collect(game.Overlay, viewScale, game.Overlay.Active);
+        if (game.CurrentScene is { } scene) Collect(scene.Root, viewScale, scene.Root.Active, false);
+        Collect(game.Overlay, viewScale, game.Overlay.Active, false);
     }
 
-    private void Collect(Element element, float viewScale, bool shown)
+    private void Collect(Element element, float viewScale, bool shown, bool inClosedOnTap)
     {
+        inClosedOnTap |= element.OpensOnTap && !shown;
         switch (element)
         {
             case ImageElement { Picture: { } picture }:
                 _referenced.Add(picture.Id);
-                var (w, h, s) = _sizes.GetValueOrDefault(picture.Id);
-                _sizes[picture.Id] = (MathF.Max(w, element.Width * viewScale), MathF.Max(h, element.Height * viewScale), s || shown);
+                // Wanted without a tap if any element that is not in a closed tap-opened panel shows it.
+                var (w, h, s, onTap) = _sizes.TryGetValue(picture.Id, out var known) ? known : (0, 0, false, true);
+                _sizes[picture.Id] = (MathF.Max(w, element.Width * viewScale), MathF.Max(h, element.Height * viewScale), s || shown, onTap && inClosedOnTap);
                 break;
             case ParticleEffect { Particle: { } particle }:
                 _referenced.Add(particle.Id);
                 break;
         }
         var children = element.Children;
-        for (var i = 0; i < children.Count; i++) Collect(children[i], viewScale, shown && children[i].Active);
+        for (var i = 0; i < children.Count; i++) Collect(children[i], viewScale, shown && children[i].Active, inClosedOnTap);
     }
 }

@@ -229,6 +229,13 @@ public class Element
     public bool MainAction { get; set; }
 
     /// <summary>
+    /// A panel opened by a tap (the menu's album): while it is hidden, a host need not hold its
+    /// pictures in memory, only have them at hand to bring in when it opens; its opening may then
+    /// wait a frame for them.
+    /// </summary>
+    public bool OpensOnTap { get; set; }
+
+    /// <summary>
     /// Whose outline the keyboard focus ring follows while this element has the focus: the card
     /// around a picture that takes the taps; null for the element itself.
     /// </summary>

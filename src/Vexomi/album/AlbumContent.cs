@@ -40,6 +40,8 @@ public static class AlbumContent
         var newBadge = Ui.Image(buttonLayer, "album-new-badge", scene.Picture("star-on"), new Box(180, 290, 96, 96));
 
         var album = Ui.Panel(albumLayer, "album", Box.Canvas, Palette.Paper, active: false, radius: 0);
+        // Its background and 79 stickers are the most of the menu's pictures; they need not be held while it is closed.
+        album.OpensOnTap = true;
         Ui.Image(album, null, scene.Picture("album-bg"), Box.Canvas);
         var title = Ui.Text(album, null, "Album Stiker", new Box(300, 10, 680, 84), size: 62, colour: Palette.Grape, outline: Palette.Ink);
         var countPill = Ui.Panel(album, null, new Box(28, 14, 240, 84), Palette.Sun, radius: 42, border: Palette.Ink, borderWidth: 5);

@@ -78,7 +78,7 @@ public class TextureLifetimeTests
     }
 
     [Fact]
-    public void With_pictures_kept_on_disk_a_closed_panels_are_made_there_and_read_back_when_it_opens()
+    public void With_pictures_kept_on_disk_a_closed_panel_opened_by_a_tap_has_its_made_there_and_read_back_when_it_opens()
     {
         AppProcess.RequireDisplay();
         using var folder = AppProcess.TempFolder();
@@ -93,8 +93,21 @@ public class TextureLifetimeTests
                 Assert.False(TextureTesting.WaitUntilIdle(textures), "a picture made ahead onto the disk asked for a redraw");
                 // The closed album holds no texture: its pictures wait on the disk.
                 Assert.True(textures.IsResident("bg-menu"));
-                Assert.False(textures.IsResident("album-bg"), "a closed panel's picture is held in memory");
+                Assert.False(textures.IsResident("album-bg"), "a closed album's picture is held in memory");
                 Assert.False(textures.IsResident("sign-00"));
+                // The star is the album's too, but also a badge's outside it, which comes up without a tap.
+                Assert.True(textures.IsResident("star-on"));
+
+                // The quiz's results open by themselves, on time: their pictures are held ready.
+                game.LoadScene(SceneNames.Play);
+                game.RunFrame(1 / 60f);
+                game.EndFrame();
+                art.Update(game, 1f, 0.1);
+                TextureTesting.WaitUntilIdle(textures);
+                art.Update(game, 1f, 0.12);
+                art.Update(game, 1f, 0.14);
+                TextureTesting.WaitUntilIdle(textures);
+                Assert.True(textures.IsResident("backlight"), "the hidden results panel's picture was not made ahead");
             }
             // Another run, which could not rasterise at all: the album opens from the disk, at the
             // size its pictures were made ahead at, missing only until they are read back.
