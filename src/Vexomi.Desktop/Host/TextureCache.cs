@@ -40,6 +40,9 @@ public sealed class TextureCache(AssetIndex assets, PictureSource pictures) : ID
     // Drawn this much larger than its texture (an animation's pop, say), a picture is made again.
     private const float Sharper = 1.3f;
 
+    // A texture this much larger than a picture is to be drawn is more memory than it is worth.
+    private const float MuchLarger = 1.6f;
+
     // A band of a big picture is about this big; together the workers hold at most a few of them
     // (a full-screen background at 1920x1080 alone is 8 MB).
     private const int MaxBandBytes = 512 * 1024;
@@ -98,14 +101,14 @@ public sealed class TextureCache(AssetIndex assets, PictureSource pictures) : ID
         entry.Unwanted = false;
         if (entry.Pending || entry.Broken || entry.KeepsOld) return;
         if (entry.Loaded && pixelWidth <= entry.Width * 1.02f && pixelHeight <= entry.Height * 1.02f
-            && pixelWidth * 1.6f >= entry.Width && pixelHeight * 1.6f >= entry.Height) return;
+            && pixelWidth * MuchLarger >= entry.Width && pixelHeight * MuchLarger >= entry.Height) return;
         StartAtSize(id, entry, pixelWidth, pixelHeight);
     }
 
     /// <summary>
-    /// Makes ready a picture only a hidden element shows (a closed panel's): kept on the disk where
+    /// Makes ready a picture only a closed panel shows, one a tap opens: kept on the disk where
     /// pictures are kept, to be read back in a moment when it is shown, so its texture is not held
-    /// while nothing draws it; else made into a texture ahead, as <see cref="Prefetch"/>.
+    /// while nothing draws it; where none are kept, made into a texture ahead, as <see cref="Prefetch"/>.
     /// </summary>
     public void MakeAhead(string id, float pixelWidth, float pixelHeight)
     {
@@ -119,7 +122,7 @@ public sealed class TextureCache(AssetIndex assets, PictureSource pictures) : ID
         if (assets.Picture(id) is not { } path) return;
         entry.AheadWidth = pixelWidth;
         entry.AheadHeight = pixelHeight;
-        Run(id, () => pictures.Keep(id, path, SizeOf(pixelWidth, pixelHeight), MaxBandBytes, _budget.Reserve));
+        Run(id, () => pictures.Keep(id, path, PixelSize(pixelWidth, pixelHeight), MaxBandBytes, _budget.Reserve));
     }
 
     /// <summary>
@@ -202,7 +205,8 @@ public sealed class TextureCache(AssetIndex assets, PictureSource pictures) : ID
         if (!entry.Pending && !entry.KeepsOld && (!entry.Loaded || pixelWidth > entry.Width * Sharper || pixelHeight > entry.Height * Sharper))
         {
             // Made ahead for this moment: read back at the size it was kept at.
-            if (!entry.Loaded && pixelWidth <= entry.AheadWidth * Sharper && pixelHeight <= entry.AheadHeight * Sharper)
+            if (!entry.Loaded && pixelWidth <= entry.AheadWidth * Sharper && pixelHeight <= entry.AheadHeight * Sharper
+                && pixelWidth * MuchLarger >= entry.AheadWidth && pixelHeight * MuchLarger >= entry.AheadHeight)
                 StartAtSize(id, entry, entry.AheadWidth, entry.AheadHeight);
             else StartAtSize(id, entry, pixelWidth, pixelHeight);
         }
@@ -276,10 +280,10 @@ public sealed class TextureCache(AssetIndex assets, PictureSource pictures) : ID
             entry.Broken = true;
             return;
         }
-        Start(id, entry, path, SizeOf(pixelWidth, pixelHeight));
+        Start(id, entry, path, PixelSize(pixelWidth, pixelHeight));
     }
 
-    private static PictureSize SizeOf(float pixelWidth, float pixelHeight) =>
+    private static PictureSize PixelSize(float pixelWidth, float pixelHeight) =>
         PictureSize.Sized((int)MathF.Ceiling(pixelWidth), (int)MathF.Ceiling(pixelHeight));
 
     private void Start(string id, Entry entry, string file, PictureSize size)
