@@ -14,6 +14,9 @@ public sealed class ParticleField(int seed)
         public float X, Y, VelocityX, VelocityY, Rotation, Spin, Age, Life, Size;
     }
 
+    /// <summary>The largest a particle starts, in canvas pixels (the smallest is <see cref="SmallestSize"/>).</summary>
+    public const float LargestSize = 64f;
+    private const float SmallestSize = 28f;
     private const float Gravity = 900f;
 
     private readonly Dictionary<ParticleEffect, (List<Particle> Particles, float Carry)> _byEmitter = new(ReferenceEqualityComparer.Instance);
@@ -49,7 +52,7 @@ public sealed class ParticleField(int seed)
                         VelocityY = -400 - (float)_random.NextDouble() * 500,
                         Spin = (float)(_random.NextDouble() - 0.5) * 720,
                         Life = 0.9f + (float)_random.NextDouble() * 0.6f,
-                        Size = 28 + (float)_random.NextDouble() * 36,
+                        Size = SmallestSize + (float)_random.NextDouble() * (LargestSize - SmallestSize),
                     });
                 }
             }

@@ -412,10 +412,14 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
     private void DrawParticles(ParticleEffect emitter, float alpha)
     {
         if (emitter.Particle is not { } picture) return;
+        // Made once, at the largest a particle is drawn: made for the first particle's size, the
+        // picture would be made again as bigger ones came, and at sizes of its own in every run,
+        // so a later start could not find it kept.
+        var largest = ParticleField.LargestSize * _view;
         foreach (var p in particles.Of(emitter))
         {
             var size = p.Size * _view * (1 - 0.4f * p.Age / p.Life);
-            if (textures.Get(picture.Id, size, size) is not { } texture) return;
+            if (textures.Get(picture.Id, largest, largest) is not { } texture) return;
             var fade = alpha * (1 - p.Age / p.Life);
             Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height),
                 new Rectangle(_left + p.X * _view, _top + p.Y * _view, size, size), new Vector2(size / 2, size / 2), p.Rotation,

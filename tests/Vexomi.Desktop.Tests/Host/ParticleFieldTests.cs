@@ -28,6 +28,24 @@ public class ParticleFieldTests
         Assert.NotEqual(Run(7), Run(8));
     }
 
+    // The particle's picture is made once, at the largest size, and kept from run to run: a
+    // particle any bigger would have it made again, at a size of that run's own.
+    [Fact]
+    public void Whatever_the_seed_no_particle_is_bigger_than_the_largest_size()
+    {
+        var sizes = Enumerable.Range(1, 20).SelectMany(seed =>
+        {
+            var (field, emitter, emitters) = Setup(seed);
+            emitter.Emission.Enabled = true;
+            for (var i = 0; i < 60; i++) field.Update(1 / 60f, emitters);
+            return field.Of(emitter).Select(p => p.Size);
+        }).ToList();
+
+        Assert.All(sizes, size => Assert.InRange(size, 1f, ParticleField.LargestSize));
+        // The range is used: a largest size far above every particle would make the picture too big.
+        Assert.True(sizes.Max() > ParticleField.LargestSize * 0.95f, $"the biggest particle of 20 runs was {sizes.Max()}");
+    }
+
     [Fact]
     public void Emitting_starts_particles_at_the_rate_inside_the_emitter()
     {
