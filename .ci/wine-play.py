@@ -8,7 +8,9 @@ does, with no arguments, starts a second copy beside it (which must say so and e
 the same steps with real time between them.
 
 After every step the process must be alive and its output and log free of "Fatal"; at the end
-the data files must be under AppData\\Roaming\\vexomi. Usage (DISPLAY set, WINEPREFIX a fresh
+the data files must be under AppData\\Roaming\\vexomi, and round 2 must have read back the pictures
+round 1 kept under AppData\\Local\\vexomi\\pictures (a file read is touched; none may be written
+again). Usage (DISPLAY set, WINEPREFIX a fresh
 prefix made by `wineboot -i`): wine-play.py publish/win-x64/vexomi.exe
 """
 import json
@@ -261,13 +263,32 @@ def second_copy(exe, work, first_alive):
     first_alive("a second copy started")
 
 
+def kept_pictures(folder):
+    """Each kept picture's (inode, modification time) by name."""
+    if not os.path.isdir(folder):
+        return {}
+    return {name: (os.stat(os.path.join(folder, name)).st_ino, os.stat(os.path.join(folder, name)).st_mtime_ns)
+            for name in os.listdir(folder) if name.endswith(".px")}
+
+
 def main():
     exe = sys.argv[1]
     work = os.environ.get("WINE_PLAY_WORK", ".")
     prefix = os.environ["WINEPREFIX"]
     targets, frames = round_one(exe, work)
-    round_two(exe, work, targets)
     users = [u for u in os.listdir(os.path.join(prefix, "drive_c", "users")) if u != "Public"]
+    pictures = os.path.join(prefix, "drive_c", "users", users[0], "AppData", "Local", "vexomi", "pictures")
+    before = kept_pictures(pictures)
+    if not before:
+        fail("round 1 kept no pictures under AppData\\Local\\vexomi\\pictures")
+    round_two(exe, work, targets)
+    after = kept_pictures(pictures)
+    written = sorted(name for name, (inode, _) in before.items() if name in after and after[name][0] != inode)
+    if written:
+        fail(f"round 2 made again {len(written)} of the {len(before)} pictures round 1 kept: {written[:5]}")
+    read = sum(1 for name, (inode, mtime) in before.items() if name in after and after[name][1] != mtime)
+    if read == 0:
+        fail(f"round 2 read back none of the {len(before)} pictures round 1 kept")
     data = os.path.join(prefix, "drive_c", "users", users[0], "AppData", "Roaming", "vexomi")
     for name in ("prefs.json", "consent.json", "progress.json", "vexomi.log"):
         if not os.path.isfile(os.path.join(data, name)):
@@ -276,7 +297,8 @@ def main():
         with open(path, errors="replace") as f:
             if any("Fatal" in line for line in f):
                 fail(f"{path} holds a Fatal line:\n{tail(path)}")
-    print(f"wine-play: passed (two rounds: 3 quiz round trips, catalogue, album, settings, exit question; {frames})")
+    print(f"wine-play: passed (two rounds: 3 quiz round trips, catalogue, album, settings, exit question; "
+          f"round 2 read back {read} of the {len(before)} pictures round 1 kept, none made again; {frames})")
 
 
 if __name__ == "__main__":
