@@ -10,7 +10,8 @@ namespace Vexomi.Desktop.Host;
 /// last scene's are freed; now and then, pictures no element refers to any more are freed too.
 /// Those only hidden elements show (a closed panel's) are made after; those only a closed panel
 /// opened by a tap shows (<see cref="Element.OpensOnTap"/>) are made onto the disk where pictures are
-/// kept, and read back when it opens: their textures are not held while nothing draws them.
+/// kept, and read back when it opens: their textures are not held while nothing draws them, and go
+/// again a while after it closes.
 /// </summary>
 public sealed class SceneArt(TextureCache textures)
 {
@@ -91,7 +92,8 @@ public sealed class SceneArt(TextureCache textures)
         switch (element)
         {
             case ImageElement { Picture: { } picture }:
-                _referenced.Add(picture.Id);
+                // A closed tap-opened panel's pictures go a while after it closes: read back from the disk when it opens again.
+                if (!inClosedOnTap || !textures.KeepsAhead) _referenced.Add(picture.Id);
                 // Wanted without a tap if any element that is not in a closed tap-opened panel shows it.
                 var (w, h, s, onTap) = _sizes.TryGetValue(picture.Id, out var known) ? known : (0, 0, false, true);
                 _sizes[picture.Id] = (MathF.Max(w, element.Width * viewScale), MathF.Max(h, element.Height * viewScale), s || shown, onTap && inClosedOnTap);

@@ -75,6 +75,9 @@ public sealed class TextureCache(AssetIndex assets, PictureSource pictures) : ID
         return true;
     }
 
+    /// <summary>Whether pictures made ahead go onto the disk (<see cref="MakeAhead"/>) rather than into textures.</summary>
+    public bool KeepsAhead => pictures.KeepsAhead;
+
     public bool IsResident(string id) => _entries.TryGetValue(id, out var entry) && entry.Loaded;
 
     /// <summary>The size of a picture's texture, if it has one.</summary>

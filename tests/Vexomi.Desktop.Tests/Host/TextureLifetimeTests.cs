@@ -98,14 +98,26 @@ public class TextureLifetimeTests
                 // The star is the album's too, but also a badge's outside it, which comes up without a tap.
                 Assert.True(textures.IsResident("star-on"));
 
+                // Opened, drawn and closed again: its pictures go with the next sweep once not drawn
+                // for a while (at once on a new window size), not with the scene.
+                var album = ElementDirectory.Find(game, "album")!;
+                album.Active = true;
+                Assert.Null(textures.Get("album-bg", 1280, 720));
+                TextureTesting.WaitUntilIdle(textures);
+                Assert.True(textures.IsResident("album-bg"));
+                album.Active = false;
+                art.Update(game, 1.5f, 2);
+                Assert.False(textures.IsResident("album-bg"), "a closed album's picture stayed after it closed");
+                Assert.True(textures.IsResident("bg-menu"));
+
                 // The quiz's results open by themselves, on time: their pictures are held ready.
                 game.LoadScene(SceneNames.Play);
                 game.RunFrame(1 / 60f);
                 game.EndFrame();
-                art.Update(game, 1f, 0.1);
+                art.Update(game, 1f, 2.1);
                 TextureTesting.WaitUntilIdle(textures);
-                art.Update(game, 1f, 0.12);
-                art.Update(game, 1f, 0.14);
+                art.Update(game, 1f, 2.12);
+                art.Update(game, 1f, 2.14);
                 TextureTesting.WaitUntilIdle(textures);
                 Assert.True(textures.IsResident("backlight"), "the hidden results panel's picture was not made ahead");
             }
