@@ -43,6 +43,9 @@ public sealed class TextureCache(AssetIndex assets, PictureSource pictures) : ID
     // A texture this much larger than a picture is to be drawn is more memory than it is worth.
     private const float MuchLarger = 1.6f;
 
+    // Made ahead for a size, a texture a hair smaller (rounding) still serves it.
+    private const float NotSmaller = 1.02f;
+
     // A band of a big picture is about this big; together the workers hold at most a few of them
     // (a full-screen background at 1920x1080 alone is 8 MB).
     private const int MaxBandBytes = 512 * 1024;
@@ -103,8 +106,7 @@ public sealed class TextureCache(AssetIndex assets, PictureSource pictures) : ID
         var entry = EntryFor(id);
         entry.Unwanted = false;
         if (entry.Pending || entry.Broken || entry.KeepsOld) return;
-        if (entry.Loaded && pixelWidth <= entry.Width * 1.02f && pixelHeight <= entry.Height * 1.02f
-            && pixelWidth * MuchLarger >= entry.Width && pixelHeight * MuchLarger >= entry.Height) return;
+        if (entry.Loaded && Serves(entry.Width, entry.Height, pixelWidth, pixelHeight, NotSmaller)) return;
         StartAtSize(id, entry, pixelWidth, pixelHeight);
     }
 
@@ -194,6 +196,12 @@ public sealed class TextureCache(AssetIndex assets, PictureSource pictures) : ID
         return any;
     }
 
+    // Whether a picture made at width x height serves one drawn at pixelWidth x pixelHeight:
+    // drawn at most `upscale` times larger, and not much smaller.
+    private static bool Serves(float width, float height, float pixelWidth, float pixelHeight, float upscale) =>
+        pixelWidth <= width * upscale && pixelHeight <= height * upscale
+        && pixelWidth * MuchLarger >= width && pixelHeight * MuchLarger >= height;
+
     /// <summary>
     /// The texture for a picture drawn at the given pixel size, if it has one. A picture without
     /// one yet is started and counts as missing (see <see cref="TakeMissing"/>); a broken or absent
@@ -208,8 +216,7 @@ public sealed class TextureCache(AssetIndex assets, PictureSource pictures) : ID
         if (!entry.Pending && !entry.KeepsOld && (!entry.Loaded || pixelWidth > entry.Width * Sharper || pixelHeight > entry.Height * Sharper))
         {
             // Made ahead for this moment: read back at the size it was kept at.
-            if (!entry.Loaded && pixelWidth <= entry.AheadWidth * Sharper && pixelHeight <= entry.AheadHeight * Sharper
-                && pixelWidth * MuchLarger >= entry.AheadWidth && pixelHeight * MuchLarger >= entry.AheadHeight)
+            if (!entry.Loaded && Serves(entry.AheadWidth, entry.AheadHeight, pixelWidth, pixelHeight, Sharper))
                 StartAtSize(id, entry, entry.AheadWidth, entry.AheadHeight);
             else StartAtSize(id, entry, pixelWidth, pixelHeight);
         }
