@@ -416,10 +416,13 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
         // picture would be made again as bigger ones came, and at sizes of its own in every run,
         // so a later start could not find it kept.
         var largest = ParticleField.LargestSize * _view;
+        Texture2D? asked = null;
         foreach (var p in particles.Of(emitter))
         {
+            // Asked once a frame, and only while a particle is alive to draw it.
+            asked ??= textures.Get(picture.Id, largest, largest);
+            if (asked is not { } texture) return;
             var size = p.Size * _view * (1 - 0.4f * p.Age / p.Life);
-            if (textures.Get(picture.Id, largest, largest) is not { } texture) return;
             var fade = alpha * (1 - p.Age / p.Life);
             Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height),
                 new Rectangle(_left + p.X * _view, _top + p.Y * _view, size, size), new Vector2(size / 2, size / 2), p.Rotation,
