@@ -30,7 +30,7 @@ public class AssetFilesTests
     [Fact]
     public void Every_sign_picture_rasterises_to_a_visible_sign()
     {
-        var rasterizer = new SvgRasterizer(Index.FontPath("Andika-Bold.ttf"), Index.FontPath("Andika-Regular.ttf"));
+        var rasterizer = TestRasterizers.WithFonts(Index);
         Assert.All(SignTable.Signs, sign =>
         {
             var path = Index.Picture(sign.PictureId);

@@ -9,7 +9,7 @@ namespace Vexomi.Desktop.Tests.Assets;
 public class BandedRasterTests
 {
     private static readonly AssetIndex Index = new(AssetIndex.DefaultRoot(), new GameLog());
-    private static readonly SvgRasterizer Rasterizer = new(Index.FontPath("Andika-Bold.ttf"), Index.FontPath("Andika-Regular.ttf"));
+    private static readonly SvgRasterizer Rasterizer = TestRasterizers.WithFonts(Index);
 
     [Theory]
     // A full-screen background in three bands of 204 rows and a last one of 108; a sign in bands

@@ -28,11 +28,6 @@ public sealed class PictureCacheTests : IDisposable
 
     private PictureCache Cache(string build = "build 1") => new(Kept, build, _log);
 
-    private static SvgRasterizer Rasterizer() => new(Index.FontPath("Andika-Bold.ttf"), Index.FontPath("Andika-Regular.ttf"));
-
-    // Rasterising with it fails: what comes out of a source built on it came from the cache.
-    private static SvgRasterizer NoRasterizing() => new(null, null) { NewBitmap = _ => throw new InvalidOperationException("rasterised") };
-
     /// <summary>The picture the bands make, started over whenever a first band comes again.</summary>
     private static (int Width, int Height, byte[] Pixels) Stack(IEnumerable<Raster> bands)
     {
@@ -71,10 +66,10 @@ public sealed class PictureCacheTests : IDisposable
     public void A_kept_picture_comes_back_with_the_very_pixels_and_without_rasterising(string sizeText, int writtenBands, int readBands)
     {
         var size = SizeOf(sizeText);
-        var rasterised = Made(new PictureSource(Rasterizer(), Cache()), size, writtenBands);
+        var rasterised = Made(new PictureSource(TestRasterizers.WithFonts(Index), Cache()), size, writtenBands);
         Assert.Single(Directory.GetFiles(Kept, "*.px"));
 
-        var kept = Made(new PictureSource(NoRasterizing(), Cache()), size, readBands);
+        var kept = Made(new PictureSource(TestRasterizers.None(), Cache()), size, readBands);
 
         Assert.Equal(rasterised.Item1, kept.Item1);
         Assert.Equal(rasterised.Item2, kept.Item2);
@@ -85,9 +80,9 @@ public sealed class PictureCacheTests : IDisposable
     [Fact]
     public void Each_size_of_a_picture_is_kept_apart()
     {
-        Made(new PictureSource(Rasterizer(), Cache()), PictureSize.Sized(64, 64));
-        Assert.Throws<InvalidOperationException>(() => Made(new PictureSource(NoRasterizing(), Cache()), PictureSize.Sized(65, 64)));
-        Assert.Throws<InvalidOperationException>(() => Made(new PictureSource(NoRasterizing(), Cache()), PictureSize.Scaled(1)));
+        Made(new PictureSource(TestRasterizers.WithFonts(Index), Cache()), PictureSize.Sized(64, 64));
+        Assert.Throws<InvalidOperationException>(() => Made(new PictureSource(TestRasterizers.None(), Cache()), PictureSize.Sized(65, 64)));
+        Assert.Throws<InvalidOperationException>(() => Made(new PictureSource(TestRasterizers.None(), Cache()), PictureSize.Scaled(1)));
     }
 
     [Theory]
@@ -96,14 +91,14 @@ public sealed class PictureCacheTests : IDisposable
     public void A_picture_out_of_date_is_made_again_and_kept_anew(string change)
     {
         var size = PictureSize.Sized(120, 100);
-        var before = Made(new PictureSource(Rasterizer(), Cache()), size);
+        var before = Made(new PictureSource(TestRasterizers.WithFonts(Index), Cache()), size);
         var build = "build 1";
         if (change == "svg changed") File.SetLastWriteTimeUtc(_svg, File.GetLastWriteTimeUtc(_svg).AddSeconds(-5));
         else build = "build 2";
 
-        Assert.Throws<InvalidOperationException>(() => Made(new PictureSource(NoRasterizing(), Cache(build)), size));
-        var again = Made(new PictureSource(Rasterizer(), Cache(build)), size);
-        var kept = Made(new PictureSource(NoRasterizing(), Cache(build)), size);
+        Assert.Throws<InvalidOperationException>(() => Made(new PictureSource(TestRasterizers.None(), Cache(build)), size));
+        var again = Made(new PictureSource(TestRasterizers.WithFonts(Index), Cache(build)), size);
+        var kept = Made(new PictureSource(TestRasterizers.None(), Cache(build)), size);
 
         Assert.Equal(before.Item3, again.Item3);
         Assert.Equal(again.Item3, kept.Item3);
@@ -121,12 +116,12 @@ public sealed class PictureCacheTests : IDisposable
         var size = PictureSize.Sized(120, 100);
         // In bands, so that a damaged file has handed some out before the damage shows.
         const int bands = 8 * 1024;
-        var rasterised = Made(new PictureSource(Rasterizer(), Cache()), size, bands);
+        var rasterised = Made(new PictureSource(TestRasterizers.WithFonts(Index), Cache()), size, bands);
         var file = Directory.GetFiles(Kept, "*.px").Single();
         Damage(file, damage, size);
 
-        var made = Made(new PictureSource(Rasterizer(), Cache()), size, bands);
-        var kept = Made(new PictureSource(NoRasterizing(), Cache()), size);
+        var made = Made(new PictureSource(TestRasterizers.WithFonts(Index), Cache()), size, bands);
+        var kept = Made(new PictureSource(TestRasterizers.None(), Cache()), size);
 
         Assert.Equal(rasterised.Item3, made.Item3);
         Assert.Equal(rasterised.Item3, kept.Item3);
@@ -147,7 +142,7 @@ public sealed class PictureCacheTests : IDisposable
             case "a longer stream":
                 // The same header over the pixels of a taller picture.
                 var taller = _folder.File("taller");
-                Made(new PictureSource(Rasterizer(), new PictureCache(taller, "build 1", new GameLog())), PictureSize.Sized(120, 101));
+                Made(new PictureSource(TestRasterizers.WithFonts(Index), new PictureCache(taller, "build 1", new GameLog())), PictureSize.Sized(120, 101));
                 var other = File.ReadAllBytes(Directory.GetFiles(taller, "*.px").Single());
                 var header = HeaderLength(bytes);
                 File.WriteAllBytes(file, [.. bytes[..(header - 8)], .. BitConverter.GetBytes(120), .. BitConverter.GetBytes(100), .. other[HeaderLength(other)..]]);
@@ -179,7 +174,7 @@ public sealed class PictureCacheTests : IDisposable
     public void A_folder_that_cannot_be_written_costs_only_the_keeping_with_one_line()
     {
         File.WriteAllText(Kept, "a file where the folder would be");
-        var source = new PictureSource(Rasterizer(), Cache());
+        var source = new PictureSource(TestRasterizers.WithFonts(Index), Cache());
 
         var first = Made(source, PictureSize.Sized(80, 80));
         var second = Made(source, PictureSize.Sized(90, 90));
@@ -224,7 +219,7 @@ public sealed class PictureCacheTests : IDisposable
         using (var stream = File.Create(old)) stream.SetLength(60 * 1024);
         File.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddDays(-1));
         // A bound of 64 KB, trimmed to 48: the old file and what this run keeps are over it.
-        var source = new PictureSource(Rasterizer(), new PictureCache(Kept, "build 1", _log, maxBytes: 64 * 1024));
+        var source = new PictureSource(TestRasterizers.WithFonts(Index), new PictureCache(Kept, "build 1", _log, maxBytes: 64 * 1024));
 
         for (var size = 100; File.Exists(old) && size < 400; size += 20)
         {

@@ -15,7 +15,7 @@ public class RasterCacheTests
     public void Settling_empties_the_glyph_cache_and_text_is_drawn_the_same_after()
     {
         var index = new AssetIndex(AssetIndex.DefaultRoot(), new GameLog());
-        var rasterizer = new SvgRasterizer(index.FontPath("Andika-Bold.ttf"), index.FontPath("Andika-Regular.ttf"));
+        var rasterizer = TestRasterizers.WithFonts(index);
         var path = index.Picture("sign-05")!;
         using var before = rasterizer.Rasterize("sign-05", path, 233, 233);
         Assert.True(SKGraphics.GetFontCacheUsed() > 0, "the sign's letter left no glyphs in the cache: the fixture shows nothing");

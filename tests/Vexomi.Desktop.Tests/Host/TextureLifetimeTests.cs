@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Vexomi.Desktop.Assets;
 using Vexomi.Desktop.Host;
+using Vexomi.Desktop.Tests.Assets;
 using Vexomi.Engine.Core;
 using Vexomi.Engine.Diagnostics;
 using Vexomi.Engine.Preferences;
@@ -20,18 +21,13 @@ public class TextureLifetimeTests
     private static readonly GameLog Log = new();
     private static readonly AssetIndex Assets = new(AssetIndex.DefaultRoot(), Log);
 
-    private static SvgRasterizer Rasterizer() => new(Assets.FontPath("Andika-Bold.ttf"), Assets.FontPath("Andika-Regular.ttf"));
-
-    // Rasterising with it fails: a picture a texture gets from a source built on it was kept.
-    private static SvgRasterizer NoRasterizing() => new(null, null) { NewBitmap = _ => throw new InvalidOperationException("rasterised") };
-
     [Fact]
     public void A_new_scene_gets_its_pictures_made_and_the_pictures_only_the_last_scene_used_are_freed()
     {
         AppProcess.RequireDisplay();
         TextureTesting.WithWindow(() =>
         {
-            using var textures = new TextureCache(Assets, new PictureSource(Rasterizer(), null));
+            using var textures = new TextureCache(Assets, new PictureSource(TestRasterizers.WithFonts(Assets), null));
             var (art, game) = StartScene(textures, SceneNames.Splash);
             Assert.True(textures.IsResident("bg-splash"));
             Assert.True(textures.IsResident("loading-fill"));
@@ -58,7 +54,7 @@ public class TextureLifetimeTests
         AppProcess.RequireDisplay();
         TextureTesting.WithWindow(() =>
         {
-            using var textures = new TextureCache(Assets, new PictureSource(Rasterizer(), null));
+            using var textures = new TextureCache(Assets, new PictureSource(TestRasterizers.WithFonts(Assets), null));
             var (art, game) = StartScene(textures, SceneNames.Utama);
             Assert.True(textures.IsResident("bg-menu"));
             // The album is closed: its background and stickers wait, not to run beside the menu's
@@ -85,7 +81,7 @@ public class TextureLifetimeTests
         var kept = folder.File("pictures");
         TextureTesting.WithWindow(() =>
         {
-            using (var textures = new TextureCache(Assets, new PictureSource(Rasterizer(), new PictureCache(kept, "build 1", Log))))
+            using (var textures = new TextureCache(Assets, new PictureSource(TestRasterizers.WithFonts(Assets), new PictureCache(kept, "build 1", Log))))
             {
                 var (art, game) = StartScene(textures, SceneNames.Utama);
                 art.Update(game, 1f, 0.02);
@@ -123,7 +119,7 @@ public class TextureLifetimeTests
             }
             // Another run, which could not rasterise at all: the album opens from the disk, at the
             // size its pictures were made ahead at, missing only until they are read back.
-            using (var textures = new TextureCache(Assets, new PictureSource(NoRasterizing(), new PictureCache(kept, "build 1", Log))))
+            using (var textures = new TextureCache(Assets, new PictureSource(TestRasterizers.None(), new PictureCache(kept, "build 1", Log))))
             {
                 textures.MakeAhead("album-bg", 1280, 720);
                 Assert.False(TextureTesting.WaitUntilIdle(textures));
@@ -142,7 +138,7 @@ public class TextureLifetimeTests
         AppProcess.RequireDisplay();
         TextureTesting.WithWindow(() =>
         {
-            using var textures = new TextureCache(Assets, new PictureSource(Rasterizer(), null));
+            using var textures = new TextureCache(Assets, new PictureSource(TestRasterizers.WithFonts(Assets), null));
             // Made ahead for a panel still hidden: nothing on screen changes when it arrives, and a
             // whole frame drawn for each such picture would run beside the workers making the rest.
             textures.Prefetch("album-bg", 1280, 720);
@@ -170,7 +166,7 @@ public class TextureLifetimeTests
         AppProcess.RequireDisplay();
         TextureTesting.WithWindow(() =>
         {
-            var rasterizer = Rasterizer();
+            var rasterizer = TestRasterizers.WithFonts(Assets);
             using var textures = new TextureCache(Assets, new PictureSource(rasterizer, null));
 
             Assert.Null(textures.Get(id, width, height));
@@ -205,7 +201,7 @@ public class TextureLifetimeTests
         AppProcess.RequireDisplay();
         TextureTesting.WithWindow(() =>
         {
-            using var textures = new TextureCache(Assets, new PictureSource(Rasterizer(), null));
+            using var textures = new TextureCache(Assets, new PictureSource(TestRasterizers.WithFonts(Assets), null));
             textures.Get("sign-04", 200, 200);
             TextureTesting.WaitUntilIdle(textures);
             Assert.True(textures.IsResident("sign-04"));
@@ -232,7 +228,7 @@ public class TextureLifetimeTests
         AppProcess.RequireDisplay();
         TextureTesting.WithWindow(() =>
         {
-            using var textures = new TextureCache(Assets, new PictureSource(Rasterizer(), null));
+            using var textures = new TextureCache(Assets, new PictureSource(TestRasterizers.WithFonts(Assets), null));
             var (art, game) = StartScene(textures, SceneNames.Utama);
 
             // The play button shows the catalogue's picture now; its own was drawn a moment ago.
@@ -253,7 +249,7 @@ public class TextureLifetimeTests
         AppProcess.RequireDisplay();
         TextureTesting.WithWindow(() =>
         {
-            using var textures = new TextureCache(Assets, new PictureSource(Rasterizer(), null));
+            using var textures = new TextureCache(Assets, new PictureSource(TestRasterizers.WithFonts(Assets), null));
             // The last screen's background, being made again for a bigger window as the screen goes.
             textures.Get("bg-katalog", 1920, 1080);
             textures.Get("bg-play", 1920, 1080);
@@ -274,7 +270,7 @@ public class TextureLifetimeTests
         AppProcess.RequireDisplay();
         TextureTesting.WithWindow(() =>
         {
-            using var textures = new TextureCache(Assets, new PictureSource(Rasterizer(), null));
+            using var textures = new TextureCache(Assets, new PictureSource(TestRasterizers.WithFonts(Assets), null));
             Assert.False(textures.WaitForArrival(TimeSpan.FromMilliseconds(50)), "woken with nothing on its way");
 
             textures.Get("bg-katalog", 1920, 1080);
@@ -301,7 +297,7 @@ public class TextureLifetimeTests
         AppProcess.RequireDisplay();
         TextureTesting.WithWindow(() =>
         {
-            var textures = new TextureCache(Assets, new PictureSource(Rasterizer(), null));
+            var textures = new TextureCache(Assets, new PictureSource(TestRasterizers.WithFonts(Assets), null));
             // Three full-screen pictures at 1920x1080, never uploaded: far more than the workers may
             // hold, so some wait for room that only an upload would make.
             foreach (var id in new[] { "bg-menu", "bg-katalog", "bg-play" }) textures.Get(id, 1920, 1080);
