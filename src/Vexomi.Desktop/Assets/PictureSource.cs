@@ -15,18 +15,19 @@ public sealed class PictureSource(SvgRasterizer rasterizer, PictureCache? cache)
     /// <summary>
     /// Makes sure the picture is kept, rasterising and keeping it when it is not, without handing
     /// its pixels on: what a hidden panel will show is then read back in a moment when it opens.
+    /// Returns whether it is kept: false when it could not be written (a full disk, say).
     /// </summary>
-    public void Keep(string id, string path, PictureSize size, int maxBandBytes, Func<long, Action?> reserve)
+    public bool Keep(string id, string path, PictureSize size, int maxBandBytes, Func<long, Action?> reserve)
     {
-        if (cache is null) return;
+        if (cache is null) return false;
         using (var stored = cache.Open(id, path, size))
-            if (stored is not null) return;
+            if (stored is not null) return true;
         using var writer = cache.Create(id, path, size);
-        if (writer is null) return;
+        if (writer is null) return false;
         foreach (var band in rasterizer.RasterizeInBands(id, path, size, maxBandBytes, reserve))
             using (band)
                 writer.Append(band);
-        writer.Commit();
+        return writer.Commit();
     }
 
     /// <summary>As <see cref="SvgRasterizer.RasterizeInBands"/>, from the cache where it can.</summary>

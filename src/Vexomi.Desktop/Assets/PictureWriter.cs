@@ -28,10 +28,10 @@ public sealed class PictureWriter(FileStream file, string temporary, string path
         }
     }
 
-    /// <summary>Puts the whole picture in place, over any older one.</summary>
-    public void Commit()
+    /// <summary>Puts the whole picture in place, over any older one; returns whether it is there.</summary>
+    public bool Commit()
     {
-        if (_failed || _pixels is null) return;
+        if (_failed || _pixels is null) return false;
         try
         {
             _pixels.Dispose();
@@ -46,6 +46,7 @@ public sealed class PictureWriter(FileStream file, string temporary, string path
         {
             Fail(e.Message);
         }
+        return _committed;
     }
 
     public void Dispose()

@@ -58,6 +58,8 @@ public sealed class TextureCache(AssetIndex assets, PictureSource pictures) : ID
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<Raster> _ready = new();
     private readonly ConcurrentQueue<(string Id, string Path, string Reason)> _failed = new();
+    // Made ahead but not kept (the disk is full, say): made into textures instead, as where none are kept.
+    private readonly ConcurrentQueue<string> _notKept = new();
     private readonly RasterBudget _budget = new(HeldRasterBytes);
     private readonly ManualResetEventSlim _arrived = new();
     private int _inFlight;
@@ -65,7 +67,7 @@ public sealed class TextureCache(AssetIndex assets, PictureSource pictures) : ID
     private bool _unsettled;
 
     /// <summary>True while rasters are being made or wait to be uploaded.</summary>
-    public bool Busy => Volatile.Read(ref _inFlight) > 0 || !_ready.IsEmpty;
+    public bool Busy => Volatile.Read(ref _inFlight) > 0 || !_ready.IsEmpty || !_notKept.IsEmpty;
 
     /// <summary>
     /// True once after a burst of rasterising has ended: the moment to hand its leftovers back
@@ -127,7 +129,10 @@ public sealed class TextureCache(AssetIndex assets, PictureSource pictures) : ID
         if (assets.Picture(id) is not { } path) return;
         entry.AheadWidth = pixelWidth;
         entry.AheadHeight = pixelHeight;
-        Run(id, () => pictures.Keep(id, path, PixelSize(pixelWidth, pixelHeight), MaxBandBytes, _budget.Reserve));
+        Run(id, () =>
+        {
+            if (!pictures.Keep(id, path, PixelSize(pixelWidth, pixelHeight), MaxBandBytes, _budget.Reserve)) _notKept.Enqueue(id);
+        });
     }
 
     /// <summary>
@@ -159,6 +164,11 @@ public sealed class TextureCache(AssetIndex assets, PictureSource pictures) : ID
             if (entry.Loaded) entry.KeepsOld = true;
             else entry.Broken = true;
             assets.ReportBroken(failure.Id, failure.Path, failure.Reason);
+        }
+        while (_notKept.TryDequeue(out var id))
+        {
+            var entry = EntryFor(id);
+            if (!entry.Loaded && !entry.Pending && !entry.Broken) StartAtSize(id, entry, entry.AheadWidth, entry.AheadHeight);
         }
         while (_ready.TryDequeue(out var raster))
         {

@@ -133,6 +133,27 @@ public class TextureLifetimeTests
     }
 
     [Fact]
+    public void A_picture_made_ahead_that_cannot_be_kept_on_the_disk_is_made_into_a_texture_instead()
+    {
+        AppProcess.RequireDisplay();
+        using var folder = AppProcess.TempFolder();
+        // Its folder cannot be made (a file is where it would go), as a full disk fails a write:
+        // found only when the first picture is written.
+        var blocker = folder.File("blocker");
+        File.WriteAllText(blocker, "");
+        TextureTesting.WithWindow(() =>
+        {
+            using var textures = new TextureCache(Assets, new PictureSource(TestRasterizers.WithFonts(Assets), new PictureCache(Path.Combine(blocker, "pictures"), "build 1", Log)));
+            Assert.True(textures.KeepsAhead);
+            textures.MakeAhead("album-bg", 1280, 720);
+            Assert.False(TextureTesting.WaitUntilIdle(textures), "a picture made ahead asked for a redraw");
+            Assert.False(textures.KeepsAhead);
+            Assert.True(textures.IsResident("album-bg"), "a picture neither kept nor made would be rasterised only when its panel opens");
+            Assert.Equal((1280, 720), textures.SizeOf("album-bg"));
+        });
+    }
+
+    [Fact]
     public void Only_a_picture_the_screen_lacked_or_shows_asks_for_a_redraw_when_it_is_whole()
     {
         AppProcess.RequireDisplay();
