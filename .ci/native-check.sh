@@ -13,9 +13,11 @@ native=publish/linux-x64/vexomi
 [ -x "$native" ] || fail "no $native; run packaging/publish.sh linux-x64 first"
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
-dotnet build src/Vexomi.Desktop -c Release -o "$work/jit" -v quiet -nologo >"$work/build.log" 2>&1 \
+# Built where the solution's build put it (not copied elsewhere: its native libraries for every
+# platform are a quarter of a gigabyte).
+dotnet build src/Vexomi.Desktop -c Release -v quiet -nologo >"$work/build.log" 2>&1 \
   || { cat "$work/build.log" >&2; fail "the JIT build failed"; }
-jit=(dotnet "$work/jit/vexomi.dll")
+jit=(dotnet src/Vexomi.Desktop/bin/Release/net10.0/vexomi.dll)
 # Past the first launch's consent form, as the session script expects.
 export VEXOMI_CONSENT=obtained
 
