@@ -22,6 +22,9 @@ public sealed class CrashPath
 
     private readonly object _gate = new();
     private readonly TextWriter _stderr;
+    private readonly Action<int> _exit;
+    // How long a main thread that took a fault may take to close everything before the process is ended anyway.
+    private readonly TimeSpan _closingWait;
     private LogFile? _log;
     private Game? _game;
     private readonly ManualResetEventSlim _reported = new();
@@ -29,8 +32,15 @@ public sealed class CrashPath
 
     /// <summary>Made on the main thread.</summary>
     public CrashPath(TextWriter stderr)
+        : this(stderr, Environment.Exit, TimeSpan.FromSeconds(10))
+    {
+    }
+
+    internal CrashPath(TextWriter stderr, Action<int> exit, TimeSpan closingWait)
     {
         _stderr = stderr;
+        _exit = exit;
+        _closingWait = closingWait;
     }
 
     /// <summary>A crash path, made on the main thread, that also catches what escapes any other thread.</summary>
@@ -75,7 +85,8 @@ public sealed class CrashPath
         }
     }
 
-    private void Unhandled(Exception fault)
+    /// <summary>What escaped a thread: reported, and the process ended with <see cref="ExitCode"/>.</summary>
+    internal void Unhandled(Exception fault)
     {
         // Another thread's fault is handed to the main thread, to be reported between two steps of
         // the game: saving from here would race the game's own saves. A main thread that does not
@@ -85,11 +96,20 @@ public sealed class CrashPath
         if (Environment.CurrentManagedThreadId != _mainThread && game is not null && !_reported.IsSet)
         {
             game.MainThread.Post(ExceptionDispatchInfo.Capture(fault).Throw);
-            if (!_reported.Wait(HandOverWait)) Report(fault);
+            if (_reported.Wait(HandOverWait))
+            {
+                // The main thread reported it and is on its way out: it closes the window, the
+                // sound and the log, then ends the process with the crash code. Ending it from here
+                // would unload the graphics driver under that closing (a crash at exit, and the
+                // code lost with it), so this thread holds nothing open and waits for it.
+                Thread.CurrentThread.IsBackground = true;
+                Thread.Sleep(_closingWait);
+            }
+            else Report(fault);
         }
         else Report(fault);
         // Left to itself the runtime would abort, with a code that says nothing of a crash.
-        Environment.Exit(ExitCode);
+        _exit(ExitCode);
     }
 
     private void SaveAll(Game game)
