@@ -93,12 +93,14 @@ public sealed class CrashPath
         // take it (blocked, or past its last frame) leaves it to be reported here.
         Game? game;
         lock (_gate) game = _game;
-        if (Environment.CurrentManagedThreadId != _mainThread && game is not null && !_reported.IsSet)
+        if (Environment.CurrentManagedThreadId != _mainThread && game is not null)
         {
-            game.MainThread.Post(ExceptionDispatchInfo.Capture(fault).Throw);
-            if (_reported.Wait(HandOverWait))
+            var first = !_reported.IsSet;
+            if (first) game.MainThread.Post(ExceptionDispatchInfo.Capture(fault).Throw);
+            else Report(fault);
+            if (!first || _reported.Wait(HandOverWait))
             {
-                // The main thread reported it and is on its way out: it closes the window, the
+                // The main thread reported a fault and is on its way out: it closes the window, the
                 // sound and the log, then ends the process with the crash code. Ending it from here
                 // would unload the graphics driver under that closing (a crash at exit, and the
                 // code lost with it), so this thread holds nothing open and waits for it.

@@ -19,7 +19,8 @@ public sealed class CrashHandOverTests
     {
         var exits = new ConcurrentQueue<(int Code, TimeSpan At)>();
         var clock = Stopwatch.StartNew();
-        var crash = new CrashPath(TextWriter.Null, code => exits.Enqueue((code, clock.Elapsed)), ClosingWait);
+        var said = new StringWriter();
+        var crash = new CrashPath(TextWriter.Synchronized(said), code => exits.Enqueue((code, clock.Elapsed)), ClosingWait);
         var game = new Game(new GameOptions(), []);
         crash.Watch(game);
         var faulting = new Thread(() => crash.Unhandled(new InvalidOperationException("planted")));
@@ -40,15 +41,18 @@ public sealed class CrashHandOverTests
             }
         }
         Assert.True(taken, "the fault was not handed to the main thread");
-        // The main thread closes the window, the sound and the log here.
+        // The main thread closes the window, the sound and the log here; a second thread's fault
+        // meanwhile is logged and waits too.
+        var second = new Thread(() => crash.Unhandled(new InvalidOperationException("while ending")));
+        second.Start();
         Thread.Sleep(300);
-        Assert.True(exits.IsEmpty, "the faulting thread ended the process while the main thread was still closing");
+        Assert.True(exits.IsEmpty, "a faulting thread ended the process while the main thread was still closing");
+        Assert.Contains("while ending", said.ToString());
 
         // A main thread that never finishes closing: the process is still ended, with the crash code.
-        Assert.True(faulting.Join(ClosingWait * 3));
-        var exit = Assert.Single(exits);
-        Assert.Equal(CrashPath.ExitCode, exit.Code);
-        Assert.True(exit.At >= ClosingWait, $"ended after {exit.At}");
+        Assert.True(faulting.Join(ClosingWait * 3) && second.Join(ClosingWait * 3));
+        Assert.Equal([CrashPath.ExitCode, CrashPath.ExitCode], exits.Select(e => e.Code));
+        Assert.All(exits, exit => Assert.True(exit.At >= ClosingWait, $"ended after {exit.At}"));
     }
 
     [Fact]
