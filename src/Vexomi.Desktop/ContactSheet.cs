@@ -18,8 +18,8 @@ public static class ContactSheet
         var log = new GameLog();
         log.AddSink(line => error.WriteLine($"{(line.Level == LogLevel.Error ? "error" : "info")}: {line.Text}"));
         var assets = new AssetIndex(AssetIndex.DefaultRoot(), log);
-        var boldFont = assets.FontPath("Andika-Bold.ttf");
-        var rasterizer = new SvgRasterizer(boldFont, assets.FontPath("Andika-Regular.ttf"));
+        var boldFont = assets.FontPath(AppPictures.BoldFont);
+        var rasterizer = new SvgRasterizer(boldFont, assets.FontPath(AppPictures.RegularFont));
         var signs = SignTable.Signs;
         var rows = (signs.Count + Columns - 1) / Columns;
         var rasters = new Raster?[signs.Count];

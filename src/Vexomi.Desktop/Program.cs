@@ -37,6 +37,7 @@ public static class Program
         try
         {
             if (options.ContactSheetPath is { } sheet) return ContactSheet.Write(sheet, Console.Error);
+            if (options.CompletePicturesFolder is { } pictures) return PicturePackage.Complete(pictures, Console.Error);
             return options.Headless ? RunHeadless(options, crash, prepare) : RunWindow(options, crash, prepare);
         }
         catch (ScriptError e)

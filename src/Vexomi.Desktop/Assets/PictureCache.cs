@@ -12,6 +12,8 @@ namespace Vexomi.Desktop.Assets;
 /// it: this build, the fonts, and the SVG's length and modification time, as the freedesktop
 /// thumbnail cache does. A file that differs in any of them, or is damaged, is not used; its
 /// picture is made again and kept anew. The folder is trimmed to the files used last at start, and again when a run has kept enough to take it over its bound.
+/// A package may ship pictures of its own, made by the same build: read where the folder has none,
+/// never written, trimmed or removed.
 /// </summary>
 public sealed class PictureCache
 {
@@ -24,6 +26,7 @@ public sealed class PictureCache
     private static readonly TimeSpan StaleTemporary = TimeSpan.FromHours(1);
 
     private readonly string _directory;
+    private readonly string? _shipped;
     private readonly string _buildStamp;
     private readonly GameLog _log;
     private readonly long _maxBytes;
@@ -33,9 +36,11 @@ public sealed class PictureCache
 
     /// <param name="buildStamp">What else the pixels depend on: the build and the fonts, say.</param>
     /// <param name="maxBytes">The folder's bound (64 MB unless told).</param>
-    public PictureCache(string directory, string buildStamp, GameLog log, long maxBytes = 64L << 20)
+    /// <param name="shipped">The package's own pictures, read-only, if it has any.</param>
+    public PictureCache(string directory, string buildStamp, GameLog log, long maxBytes = 64L << 20, string? shipped = null)
     {
         _directory = directory;
+        _shipped = shipped is null ? null : Path.TrimEndingDirectorySeparator(shipped);
         _buildStamp = buildStamp;
         _log = log;
         _maxBytes = maxBytes;
@@ -72,9 +77,12 @@ public sealed class PictureCache
     }
 
     /// <summary>The kept picture, to be read band by band; null when there is none that fits.</summary>
-    public StoredPicture? Open(string id, string svgPath, PictureSize size)
+    public StoredPicture? Open(string id, string svgPath, PictureSize size) =>
+        Open(id, svgPath, size, _directory) ?? (_shipped is null ? null : Open(id, svgPath, size, _shipped));
+
+    private StoredPicture? Open(string id, string svgPath, PictureSize size, string folder)
     {
-        var path = PathOf(id, size);
+        var path = PathOf(folder, id, size);
         FileStream? file = null;
         try
         {
@@ -89,13 +97,39 @@ public sealed class PictureCache
             if (width is < 1 or > SvgRasterizer.MaxSide || height is < 1 or > SvgRasterizer.MaxSide
                 || size.Scale == 0 && (width != size.Width || height != size.Height))
                 return Discard(file, path, "a size it was not made for");
-            Touch(path);
+            if (!IsShipped(path)) Touch(path);
             return new StoredPicture(id, width, height, file, path, this);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException)
         {
             return Discard(file, path, e is EndOfStreamException ? "cut short" : e.Message);
         }
+    }
+
+    /// <summary>
+    /// The pictures the folder holds, by name and size, read from their headers (files of another
+    /// kind are passed over): what a package's pictures are completed from.
+    /// </summary>
+    public IReadOnlyList<(string Id, PictureSize Size)> Listed()
+    {
+        var listed = new List<(string, PictureSize)>();
+        if (!Directory.Exists(_directory)) return listed;
+        foreach (var path in Directory.EnumerateFiles(_directory, "*" + Extension))
+        {
+            try
+            {
+                using var file = File.OpenRead(path);
+                var header = new BinaryReader(file, Encoding.UTF8);
+                if (!header.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic) || header.ReadUInt16() != Format) continue;
+                var key = header.ReadString();
+                var space = key.LastIndexOf(' ');
+                if (space > 0 && PictureSize.TryParse(key[(space + 1)..], out var size)) listed.Add((key[..space], size));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+        return listed;
     }
 
     // Used again: the trimming at a later start keeps it over pictures not shown for longer.
@@ -118,7 +152,7 @@ public sealed class PictureCache
     public PictureWriter? Create(string id, string svgPath, PictureSize size)
     {
         if (Volatile.Read(ref _writeFailed) != 0) return null;
-        var path = PathOf(id, size);
+        var path = PathOf(_directory, id, size);
         var temporary = $"{path}.{Guid.NewGuid():N}.tmp";
         try
         {
@@ -141,9 +175,16 @@ public sealed class PictureCache
 
     internal void Damaged(string path, string reason)
     {
+        if (IsShipped(path))
+        {
+            _log.Info($"A picture the app came with could not be read ({path}: {reason}); it is made again.");
+            return;
+        }
         _log.Info($"A kept picture could not be read ({Path.GetFileName(path)}: {reason}); it is made again.");
         TryDelete(path);
     }
+
+    private bool IsShipped(string path) => _shipped is not null && Path.GetDirectoryName(path) == _shipped;
 
     /// <summary>Writes a kept picture's header; its pixels go into the stream returned.</summary>
     internal static ZLibStream Begin(Stream file, string key, string stamp, int width, int height)
@@ -164,7 +205,10 @@ public sealed class PictureCache
     {
         file?.Dispose();
         // Another build's or another SVG's picture is only out of date; damage is worth a line.
-        if (reason is null) TryDelete(path);
+        if (reason is null)
+        {
+            if (!IsShipped(path)) TryDelete(path);
+        }
         else Damaged(path, reason);
         return null;
     }
@@ -181,8 +225,8 @@ public sealed class PictureCache
 
     // The picture's name goes into the file, not into its path: a name is ours, but a path made
     // from it would need escaping on every system.
-    private string PathOf(string id, PictureSize size) =>
-        Path.Combine(_directory, $"{Fnv1a(KeyOf(id, size)):x16}{Extension}");
+    private static string PathOf(string folder, string id, PictureSize size) =>
+        Path.Combine(folder, $"{Fnv1a(KeyOf(id, size)):x16}{Extension}");
 
     private static ulong Fnv1a(string text)
     {

@@ -21,6 +21,7 @@ public sealed record AppOptions
     public string? ScriptPath { get; init; }
     public int? MonkeyEvents { get; init; }
     public string? ContactSheetPath { get; init; }
+    public string? CompletePicturesFolder { get; init; }
     public bool FixedStep { get; init; }
     public bool RedrawWhole { get; init; }
 }

@@ -45,6 +45,7 @@ public static class CommandLine
             ScriptPath = result.GetValue(OptionTable.Script),
             MonkeyEvents = result.GetValue(OptionTable.Monkey),
             ContactSheetPath = result.GetValue(OptionTable.ContactSheet),
+            CompletePicturesFolder = result.GetValue(OptionTable.CompletePictures),
             FixedStep = result.GetValue(OptionTable.FixedStep),
             RedrawWhole = result.GetValue(OptionTable.RedrawWhole),
         };

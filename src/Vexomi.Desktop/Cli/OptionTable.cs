@@ -28,6 +28,7 @@ public static class OptionTable
     public static readonly Option<string> Script = new("--script") { Description = "Run a script of commands; - reads standard input.", HelpName = "FILE" };
     public static readonly Option<int?> Monkey = new("--monkey") { Description = "Drive the app with random input and check its invariants.", HelpName = "EVENTS", CustomParser = ValueParsers.WholeNumber };
     public static readonly Option<string> ContactSheet = new("--contact-sheet") { Description = "Write one PNG with all sign pictures and their names, then exit.", HelpName = "PNG" };
+    public static readonly Option<string> CompletePictures = new("--complete-pictures") { Description = "For a package: keep, in the pictures folder DIR a session filled, every sign, praise and house-ad picture at each size one of its kind is kept at, then exit.", HelpName = "DIR" };
     public static readonly Option<bool> Verbose = new("--verbose") { Description = "With --version: print the build's commit and runtime too." };
     public static readonly Option<bool> Man = new("--man") { Description = "Print the manual page vexomi(6) in roff and exit." };
 
@@ -36,7 +37,7 @@ public static class OptionTable
 
     /// <summary>Tests, scripts, measurements and packaging; --help-all adds these.</summary>
     public static readonly IReadOnlyList<Option> ForDevelopers =
-        [SoftwareRenderer, Seed, Screenshot, After, ExitAfter, FixedStep, RedrawWhole, Headless, Script, Monkey, ContactSheet, Verbose, Man];
+        [SoftwareRenderer, Seed, Screenshot, After, ExitAfter, FixedStep, RedrawWhole, Headless, Script, Monkey, ContactSheet, CompletePictures, Verbose, Man];
 
     public static readonly IReadOnlyList<Variable> VariablesForEveryone =
     [

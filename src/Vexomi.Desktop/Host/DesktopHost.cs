@@ -105,7 +105,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
             return null;
         }
         var composeTable = ComposeTable.Skipped();
-        var pictures = Pictures(assets, log, pictureCache);
+        var pictures = AppPictures.Source(assets, log, pictureCache);
         var textures = new TextureCache(assets, pictures);
         var placed = DisplayCheck.WorkArea() is { } workArea ? FirstWindow.Place(workArea, options.Window) : ((WindowSize Size, int X, int Y)?)null;
         var size = placed?.Size ?? options.Window ?? FirstWindow.Preferred;
@@ -114,7 +114,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         foreach (var id in VexomiApp.FirstScenePictures()) textures.PrefetchScaled(id, splashScale);
         // Before the font's worker starts: raylib's log level is the one global its work reads.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var font = FontAtlas.Start(assets.FontPath("Andika-Bold.ttf"));
+        var font = FontAtlas.Start(assets.FontPath(AppPictures.BoldFont));
         var icon = WindowIcon.Start(assets, pictures);
         // No multisampling: the art comes anti-aliased from the rasteriser, and software OpenGL pays dearly for it.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -139,21 +139,6 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         Raylib.SetTargetFPS(0);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         return new DesktopHost(options, log, assets, textures, font.Result);
-    }
-
-    // Kept pictures are read back by the workers as the first frames need them; the folder's
-    // trimming runs beside them.
-    private static PictureSource Pictures(AssetIndex assets, GameLog log, string? cacheFolder)
-    {
-        var bold = assets.FontPath("Andika-Bold.ttf");
-        var regular = assets.FontPath("Andika-Regular.ttf");
-        PictureCache? cache = null;
-        if (cacheFolder is not null)
-        {
-            cache = new PictureCache(cacheFolder, PictureCache.StampOf(AppVersion.Long, bold, regular), log);
-            cache.TrimInBackground();
-        }
-        return new PictureSource(new SvgRasterizer(bold, regular), cache);
     }
 
     // Without a work area from the display (not X11), the monitor raylib opened the window on stands in.
