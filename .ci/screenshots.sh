@@ -2,7 +2,8 @@
 # The pictures of docs/ made again from the published app by their one script, and checked: six
 # 1280x720 screens, each a drawn picture (thousands of colours), not a blank window, and each the
 # picture kept in docs/: a fixed step and a seed make the same frames every run, so a difference
-# is a change to how a scene looks (made on purpose: run the script into docs/ and commit it).
+# is a change to how a scene looks (made on purpose: run the script into docs/ and commit it). Made
+# three ways: rasterised, read back from what those runs kept, and read from the pictures shipped.
 # Needs DISPLAY and ImageMagick.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -10,9 +11,14 @@ fail() { echo "screenshots: $*" >&2; exit 1; }
 
 out=$(mktemp -d)
 trap 'rm -rf "$out"' EXIT
-tools/make-screenshots.py publish/linux-x64/vexomi "$out" >"$out/run.log" 2>&1 || { cat "$out/run.log" >&2; fail "tools/make-screenshots.py failed"; }
-# Made twice: rasterised, then every picture read back from the pictures kept by the first runs.
-for made in "$out" "$out/kept"; do
+# Rasterised by a copy without the pictures the folder ships, then every picture read back from the
+# pictures kept by those first runs; then the folder as shipped, every picture read from its own.
+cp -a publish/linux-x64 "$out/app"
+rm -rf "$out/app/assets/pictures"
+tools/make-screenshots.py "$out/app/vexomi" "$out" >"$out/run.log" 2>&1 || { cat "$out/run.log" >&2; fail "tools/make-screenshots.py failed"; }
+[ -d publish/linux-x64/assets/pictures ] || fail "publish/linux-x64 ships no pictures"
+tools/make-screenshots.py publish/linux-x64/vexomi "$out/shipped" --shipped >"$out/shipped.log" 2>&1 || { cat "$out/shipped.log" >&2; fail "tools/make-screenshots.py --shipped failed"; }
+for made in "$out" "$out/kept" "$out/shipped"; do
   for name in menu katalog quiz quiz-praise results album; do
     shot="$made/$name.png"
     [ -f "$shot" ] || fail "no $shot"
@@ -27,4 +33,4 @@ for made in "$out" "$out/kept"; do
     }
   done
 done
-echo "screenshots: the six pictures of docs/ made from the app, each the one kept there, and again from the pictures it kept"
+echo "screenshots: the six pictures of docs/ made from the app, each the one kept there, again from the pictures it kept, and from those the folder ships"

@@ -9,11 +9,12 @@ bench_cleanup() {
 }
 trap bench_cleanup EXIT
 
-# publish_app: the app as released, compiled ahead of time to native code (see
-# packaging/publish.sh), into $out/app.
+# publish_app: the app as released, compiled ahead of time to native code, with the pictures it
+# ships (see packaging/publish.sh), into $out/app.
 publish_app() {
   dotnet publish src/Vexomi.Desktop -c Release -r linux-x64 -p:DebugType=none \
     --artifacts-path "$out/build" -o "$out/app" -v quiet -nologo >/dev/null
+  packaging/seed-pictures.sh "$out/app" >/dev/null
 }
 
 # start_display [WIDTHxHEIGHT]: a fresh Xvfb (1280x720 unless told); sets DISPLAY and xvfb_pid.

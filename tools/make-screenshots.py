@@ -2,12 +2,14 @@
 """The pictures of docs/, taken from the app itself: each one a window run of a script on a fixed
 step (--fixed-step, --seed), so the same build always makes the same pictures.
 
-    tools/make-screenshots.py APP OUT_DIR     (on a display: xvfb-run -a -s "-screen 0 1920x1080x24" ...)
+    tools/make-screenshots.py APP OUT_DIR [--shipped]   (on a display: xvfb-run -a -s "-screen 0 1920x1080x24" ...)
 
 APP is the program to run: publish/linux-x64/vexomi, or "dotnet path/to/vexomi.dll". The quiz
 shots answer every question right, reading the right card from the app's dumps. The six are then
 taken again into OUT_DIR/kept, each run starting with the pictures the first runs kept: every
-picture read back, none made anew, or the tool fails.
+picture read back, none made anew, or the tool fails. With --shipped, APP is a folder that ships
+its pictures (packaging/seed-pictures.sh): the six are taken once, every picture read back from
+those, and a run that keeps one of its own fails the tool.
 """
 import json
 import os
@@ -115,11 +117,16 @@ def kept_pictures(scratch):
 
 
 def main():
-    if len(sys.argv) != 3:
+    if len(sys.argv) not in (3, 4) or sys.argv[3:] not in ([], ["--shipped"]):
         raise SystemExit(__doc__)
     command, out = shlex.split(sys.argv[1]), sys.argv[2]
     with tempfile.TemporaryDirectory() as first, tempfile.TemporaryDirectory() as second:
         take_all(command, out, first)
+        if sys.argv[3:] == ["--shipped"]:
+            made = sorted(kept_pictures(first))
+            if made:
+                raise SystemExit(f"make-screenshots: the runs made {len(made)} pictures the app does not ship")
+            return
         kept = os.path.join(first, "kept")
         os.makedirs(kept)
         made = kept_pictures(first)

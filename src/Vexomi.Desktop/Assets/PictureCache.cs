@@ -132,6 +132,34 @@ public sealed class PictureCache
         return listed;
     }
 
+    /// <summary>
+    /// Compresses every picture of the folder as small as zlib can (kept as they are made, they are
+    /// compressed fast): what a package ships, about half the bytes, read back as fast. Returns the
+    /// folder's bytes after.
+    /// </summary>
+    public long Pack()
+    {
+        var total = 0L;
+        foreach (var path in Directory.EnumerateFiles(_directory, "*" + Extension))
+        {
+            var temporary = path + ".pack.tmp";
+            using (var input = File.OpenRead(path))
+            using (var output = File.Create(temporary))
+            {
+                var header = new BinaryReader(input, Encoding.UTF8, leaveOpen: true);
+                if (!header.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic) || header.ReadUInt16() != Format)
+                    throw new InvalidDataException($"{path} is not a kept picture");
+                var (key, stamp, width, height) = (header.ReadString(), header.ReadString(), header.ReadInt32(), header.ReadInt32());
+                using var pixels = new ZLibStream(input, CompressionMode.Decompress, leaveOpen: true);
+                using var packed = Begin(output, key, stamp, width, height, CompressionLevel.SmallestSize);
+                pixels.CopyTo(packed);
+            }
+            File.Move(temporary, path, overwrite: true);
+            total += new FileInfo(path).Length;
+        }
+        return total;
+    }
+
     // Used again: the trimming at a later start keeps it over pictures not shown for longer.
     private static void Touch(string path)
     {
@@ -187,7 +215,7 @@ public sealed class PictureCache
     private bool IsShipped(string path) => _shipped is not null && Path.GetDirectoryName(path) == _shipped;
 
     /// <summary>Writes a kept picture's header; its pixels go into the stream returned.</summary>
-    internal static ZLibStream Begin(Stream file, string key, string stamp, int width, int height)
+    internal static ZLibStream Begin(Stream file, string key, string stamp, int width, int height, CompressionLevel level = CompressionLevel.Fastest)
     {
         using (var header = new BinaryWriter(file, Encoding.UTF8, leaveOpen: true))
         {
@@ -198,7 +226,7 @@ public sealed class PictureCache
             header.Write(width);
             header.Write(height);
         }
-        return new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true);
+        return new ZLibStream(file, level, leaveOpen: true);
     }
 
     private StoredPicture? Discard(FileStream? file, string path, string? reason)

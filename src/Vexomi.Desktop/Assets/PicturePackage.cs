@@ -1,3 +1,4 @@
+using Vexomi.Desktop.Host;
 using Vexomi.Engine.Diagnostics;
 
 namespace Vexomi.Desktop.Assets;
@@ -6,12 +7,13 @@ namespace Vexomi.Desktop.Assets;
 /// Completes the pictures a package ships. A session played in the window keeps each picture it
 /// showed, at the size it showed it; the quiz, the practice, the album and the house ads pick
 /// theirs from a folder (signs, praise, promo) at run time, so every picture of such a folder is
-/// kept too, at each size any of that folder's pictures was kept at.
+/// kept too, at each size any of that folder's pictures was kept at. All are then compressed as
+/// small as they go.
 /// </summary>
 public static class PicturePackage
 {
+    // In the window's bands: an edge a band's border cuts is anti-aliased a little differently.
     private static readonly string[] PickedFrom = ["signs", "praise", "promo"];
-    private const int BandBytes = 512 * 1024;
 
     public static int Complete(string folder, TextWriter output)
     {
@@ -42,7 +44,7 @@ public static class PicturePackage
         {
             try
             {
-                if (!source.Keep(picture.Id, picture.Path, picture.Size, BandBytes, _ => null)) Interlocked.Increment(ref failed);
+                if (!source.Keep(picture.Id, picture.Path, picture.Size, TextureCache.MaxBandBytes, _ => null)) Interlocked.Increment(ref failed);
             }
             catch (Exception e)
             {
@@ -50,8 +52,8 @@ public static class PicturePackage
                 Interlocked.Increment(ref failed);
             }
         });
-        var total = cache.Listed().Count;
-        output.WriteLine($"Pictures in {folder}: {total} ({kept.Count} kept by the session, {wanted.Count} of its folders' pictures at their sizes, {failed} failed).");
+        var bytes = cache.Pack();
+        output.WriteLine($"Pictures in {folder}: {cache.Listed().Count}, {bytes / 1024} KB ({kept.Count} kept by the session; {wanted.Count} signs, praise and house ads at the sizes of their kind; {failed} failed).");
         return failed == 0 ? 0 : 1;
     }
 

@@ -48,7 +48,7 @@ public sealed class TextureCache(AssetIndex assets, PictureSource pictures) : ID
 
     // A band of a big picture is about this big; together the workers hold at most a few of them
     // (a full-screen background at 1920x1080 alone is 8 MB).
-    private const int MaxBandBytes = 512 * 1024;
+    internal const int MaxBandBytes = 512 * 1024;
     private const long HeldRasterBytes = 2 * 1024 * 1024;
 
     // A few workers at a time: each picture in the making holds its parsed SVG and its pixels, and

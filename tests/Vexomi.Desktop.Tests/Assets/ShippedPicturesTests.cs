@@ -31,10 +31,12 @@ public sealed class ShippedPicturesTests : IDisposable
 
     private PictureCache Cache(string build = "build 1") => new(User, build, _log, shipped: Shipped);
 
-    private byte[] Made(PictureSource source)
+    private byte[] Made(PictureSource source) => Made(source, "sign-04", _svg, Size, 4096);
+
+    private static byte[] Made(PictureSource source, string id, string svg, PictureSize size, int maxBandBytes)
     {
         var pixels = new List<byte>();
-        foreach (var band in source.Bands("sign-04", _svg, Size, 4096, _ => null))
+        foreach (var band in source.Bands(id, svg, size, maxBandBytes, _ => null))
             using (band)
             {
                 if (band.IsFirstBand) pixels.Clear();
@@ -140,13 +142,17 @@ public sealed class ShippedPicturesTests : IDisposable
             .Concat(praise.Select(id => (id, PictureSize.Sized(60, 30))))
             .Append(("btn-close", PictureSize.Sized(20, 20)));
         Assert.Equal(expected.ToHashSet(), listed);
-        // Made for this build: a start with the app's stamp reads every one back.
+        // Made for this build: a start with the app's stamp reads every one back, packed small, with
+        // the very pixels the SVG gives.
         var reading = new PictureCache(_folder.File("empty"), AppPictures.Stamp(Index), new GameLog(), shipped: folder);
         Assert.All(listed, picture =>
         {
             using var stored = reading.Open(picture.Id, Index.Picture(picture.Id)!, picture.Size);
             Assert.NotNull(stored);
         });
+        var svg = Index.Picture("praise-4")!;
+        Assert.Equal(Made(new PictureSource(TestRasterizers.WithFonts(Index), null), "praise-4", svg, PictureSize.Sized(60, 30), int.MaxValue),
+            Made(new PictureSource(TestRasterizers.None(), reading), "praise-4", svg, PictureSize.Sized(60, 30), int.MaxValue));
     }
 
     [Fact]
