@@ -57,6 +57,14 @@ colours=$(identify -format '%k' "$work/menu.png")
 [ -f "$work/.local/state/vexomi/vexomi.log" ] || fail "no vexomi.log in the user's ~/.local/state/vexomi"
 [ -f "$work/.config/vexomi/prefs.json" ] || fail "no prefs.json in the user's ~/.config/vexomi"
 
+# A first start reads every picture back from those the package ships, through the menu, the
+# catalogue and a quiz question, and so rasterises and keeps none of its own.
+printf 'start\nwait 3.3\ntap KatalogClick\nwait 2.5\ntap PeringatanClick\nwait 2.5\nkey right\nwait 1.5\ntap HomeClick\nwait 2.5\ntap PlayClick\nwait 4\n' >"$work/first.txt"
+"${clean[@]}" VEXOMI_CONSENT=obtained vexomi --window 1280x720 --mute --seed 5 --script "$work/first.txt" >"$work/first.out" 2>&1 \
+  || { cat "$work/first.out" >&2; fail "the scripted first start failed"; }
+made=$(ls "$work/.cache/vexomi/pictures" 2>/dev/null | wc -l)
+[ "$made" -eq 0 ] || fail "an installed first start made $made pictures the package should have shipped"
+
 # The window as docks and task bars see it, and its first size on a small and a big screen. The
 # first Xvfb is the one this check runs on; the small one is started here.
 window_check() {
@@ -93,4 +101,4 @@ left=$(while IFS= read -r f; do if [ -L "$f" ] || [ -f "$f" ]; then echo "$f"; f
 for d in /usr/lib/vexomi /usr/share/vexomi /usr/share/doc/vexomi; do [ ! -e "$d" ] || left+=" $d"; done
 [ -z "$left" ] || fail "left behind after purge: $left"
 ! dpkg-query -W vexomi >/dev/null 2>&1 || [ "$(dpkg-query -W -f='${Status}' vexomi)" = "unknown ok not-installed" ] || fail "dpkg still knows vexomi"
-echo "deb-check: passed ($deb, $version, $colours colours from the desktop entry)"
+echo "deb-check: passed ($deb, $version, $colours colours from the desktop entry, a first start read every picture from the package)"
