@@ -143,18 +143,26 @@ public sealed class PictureCache
         foreach (var path in Directory.EnumerateFiles(_directory, "*" + Extension))
         {
             var temporary = path + ".pack.tmp";
-            using (var input = File.OpenRead(path))
-            using (var output = File.Create(temporary))
+            try
             {
-                var header = new BinaryReader(input, Encoding.UTF8, leaveOpen: true);
-                if (!header.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic) || header.ReadUInt16() != Format)
-                    throw new InvalidDataException($"{path} is not a kept picture");
-                var (key, stamp, width, height) = (header.ReadString(), header.ReadString(), header.ReadInt32(), header.ReadInt32());
-                using var pixels = new ZLibStream(input, CompressionMode.Decompress, leaveOpen: true);
-                using var packed = Begin(output, key, stamp, width, height, CompressionLevel.SmallestSize);
-                pixels.CopyTo(packed);
+                using (var input = File.OpenRead(path))
+                using (var output = File.Create(temporary))
+                {
+                    var header = new BinaryReader(input, Encoding.UTF8, leaveOpen: true);
+                    if (!header.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic) || header.ReadUInt16() != Format)
+                        throw new InvalidDataException($"{path} is not a kept picture");
+                    var (key, stamp, width, height) = (header.ReadString(), header.ReadString(), header.ReadInt32(), header.ReadInt32());
+                    using var pixels = new ZLibStream(input, CompressionMode.Decompress, leaveOpen: true);
+                    using var packed = Begin(output, key, stamp, width, height, CompressionLevel.SmallestSize);
+                    pixels.CopyTo(packed);
+                }
+                File.Move(temporary, path, overwrite: true);
             }
-            File.Move(temporary, path, overwrite: true);
+            catch
+            {
+                TryDelete(temporary);
+                throw;
+            }
             total += new FileInfo(path).Length;
         }
         return total;

@@ -12,7 +12,6 @@ namespace Vexomi.Desktop.Assets;
 /// </summary>
 public static class PicturePackage
 {
-    // In the window's bands: an edge a band's border cuts is anti-aliased a little differently.
     private static readonly string[] PickedFrom = ["signs", "praise", "promo"];
 
     public static int Complete(string folder, TextWriter output)
@@ -44,6 +43,7 @@ public static class PicturePackage
         {
             try
             {
+                // In the window's bands: an edge a band's border cuts is anti-aliased a little differently.
                 if (!source.Keep(picture.Id, picture.Path, picture.Size, TextureCache.MaxBandBytes, _ => null)) Interlocked.Increment(ref failed);
             }
             catch (Exception e)
@@ -52,7 +52,16 @@ public static class PicturePackage
                 Interlocked.Increment(ref failed);
             }
         });
-        var bytes = cache.Pack();
+        long bytes;
+        try
+        {
+            bytes = cache.Pack();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            output.WriteLine($"vexomi: cannot pack the pictures in {folder}: {e.Message}");
+            return 1;
+        }
         output.WriteLine($"Pictures in {folder}: {cache.Listed().Count}, {bytes / 1024} KB ({kept.Count} kept by the session; {wanted.Count} signs, praise and house ads at the sizes of their kind; {failed} failed).");
         return failed == 0 ? 0 : 1;
     }

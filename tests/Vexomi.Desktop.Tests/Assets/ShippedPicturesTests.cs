@@ -158,4 +158,18 @@ public sealed class ShippedPicturesTests : IDisposable
     [Fact]
     public void Completing_a_folder_that_is_not_there_says_so() =>
         Assert.Equal(1, PicturePackage.Complete(_folder.File("none"), TextWriter.Null));
+
+    [Fact]
+    public void Completing_a_folder_with_a_file_that_is_no_picture_fails_naming_it_and_leaves_no_leftover()
+    {
+        var folder = _folder.File("package");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "0000000000000000.px"), "not a picture");
+        var output = new StringWriter();
+
+        Assert.Equal(1, PicturePackage.Complete(folder, output));
+
+        Assert.Contains("0000000000000000.px is not a kept picture", output.ToString());
+        Assert.Equal(["0000000000000000.px"], Directory.GetFiles(folder).Select(Path.GetFileName));
+    }
 }
