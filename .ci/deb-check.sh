@@ -62,7 +62,9 @@ colours=$(identify -format '%k' "$work/menu.png")
 printf 'start\nwait 3.3\ntap KatalogClick\nwait 2.5\ntap PeringatanClick\nwait 2.5\nkey right\nwait 1.5\ntap HomeClick\nwait 2.5\ntap PlayClick\nwait 4\n' >"$work/first.txt"
 "${clean[@]}" VEXOMI_CONSENT=obtained vexomi --window 1280x720 --mute --seed 5 --script "$work/first.txt" >"$work/first.out" 2>&1 \
   || { cat "$work/first.out" >&2; fail "the scripted first start failed"; }
-made=$(ls "$work/.cache/vexomi/pictures" 2>/dev/null | wc -l)
+# The folder is made with the first picture kept: no folder, none kept.
+made=0
+[ ! -d "$work/.cache/vexomi/pictures" ] || made=$(find "$work/.cache/vexomi/pictures" -type f | wc -l)
 [ "$made" -eq 0 ] || fail "an installed first start made $made pictures the package should have shipped"
 
 # The window as docks and task bars see it, and its first size on a small and a big screen. The
