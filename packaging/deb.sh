@@ -11,6 +11,9 @@ id=id.vexomi.Vexomi
 
 app=publish/linux-x64
 [ -x "$app/vexomi" ] || packaging/publish.sh linux-x64
+# The package dates every file at the commit, and a shipped picture names its SVG's time: pictures
+# made for a folder published at another commit would serve nothing, so they are made again.
+[ "$(stat -c %Y "$app/assets/fonts/Andika-Bold.ttf")" = "$SOURCE_DATE_EPOCH" ] || packaging/seed-pictures.sh "$app"
 for tool in dpkg-deb dpkg-shlibdeps rsvg-convert; do
   command -v "$tool" >/dev/null || { echo "deb.sh needs $tool: apt-get install dpkg-dev librsvg2-bin" >&2; exit 2; }
 done
