@@ -9,11 +9,12 @@ bench_cleanup() {
 }
 trap bench_cleanup EXIT
 
-# publish_app: the app as released, compiled ahead of time to native code, with the pictures it
+# publish_app: the app as released, compiled ahead of time to native code, with its picture maker and the pictures it
 # ships (see packaging/publish.sh), into $out/app.
 publish_app() {
   dotnet publish src/Vexomi.Desktop -c Release -r linux-x64 -p:DebugType=none \
     --artifacts-path "$out/build" -o "$out/app" -v quiet -nologo >/dev/null
+  packaging/publish-picture-maker.sh "$out/app" -v quiet -nologo >/dev/null
   packaging/seed-pictures.sh "$out/app" >/dev/null
 }
 

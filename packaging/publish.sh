@@ -3,7 +3,8 @@
 #   packaging/publish.sh             linux-x64, then win-x64 (skipped with a note if it cannot be built here)
 #   packaging/publish.sh linux-x64   only the named runtimes
 # Output: publish/<runtime>/ (ignored by git). The Linux folder also holds id.vexomi.Vexomi.desktop and vexomi.png,
-# and the pictures its first start reads back (packaging/seed-pictures.sh).
+# the picture maker vexomi-pictures (packaging/publish-picture-maker.sh) and the pictures its first
+# start reads back (packaging/seed-pictures.sh).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -26,6 +27,7 @@ publish() {
     linux-*)
       cp packaging/linux/id.vexomi.Vexomi.desktop packaging/linux/vexomi.png "$out/" || return 1
       chmod +x "$out/vexomi" || return 1
+      packaging/publish-picture-maker.sh "$out" || return 1
       packaging/seed-pictures.sh "$out" || return 1
       ;;
   esac

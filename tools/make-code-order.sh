@@ -16,6 +16,7 @@ trap '[ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null; rm -rf "$work"' EXIT
 # An unstripped build, so that nm can name its methods; the code is the shipped build's.
 dotnet publish src/Vexomi.Desktop -c Release -r linux-x64 -p:DebugType=none -p:StripSymbols=false \
   --artifacts-path "$work/build" -o "$work/app" -v quiet -nologo >/dev/null
+packaging/publish-picture-maker.sh "$work/app" -v quiet -nologo >/dev/null
 gcc -O2 -shared -fPIC tools/code-order/entry-trace.c -o "$work/entry-trace.so"
 
 # Every managed method's entry: the symbols in the compiler's code section.

@@ -19,7 +19,7 @@ public static class ContactSheet
         log.AddSink(line => error.WriteLine($"{(line.Level == LogLevel.Error ? "error" : "info")}: {line.Text}"));
         var assets = new AssetIndex(AssetIndex.DefaultRoot(), log);
         var boldFont = assets.FontPath(AppPictures.BoldFont);
-        var rasterizer = new SvgRasterizer(boldFont, assets.FontPath(AppPictures.RegularFont));
+        var rasterizer = AppPictures.Rasterizer(assets);
         var signs = SignTable.Signs;
         var rows = (signs.Count + Columns - 1) / Columns;
         var rasters = new Raster?[signs.Count];

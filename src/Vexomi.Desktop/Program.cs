@@ -18,7 +18,7 @@ public static class Program
 
     private const double FrontRequestLook = 0.25;
 
-    public static int Main(string[] args) => Run(args, prepare: null);
+    public static int Main(string[] args) => PictureMaking.Maker ? PictureMakerServer.Run(args) : Run(args, prepare: null);
 
     /// <summary>
     /// The app, with <paramref name="prepare"/> given the game as it is made, before its first

@@ -14,13 +14,22 @@ public static class AppPictures
 
     public static PictureSource Source(AssetIndex assets, GameLog log, string? cacheFolder)
     {
-        var rasterizer = new SvgRasterizer(assets.FontPath(BoldFont), assets.FontPath(RegularFont));
+        var rasterizer = Rasterizer(assets);
         if (cacheFolder is null) return new PictureSource(rasterizer, null);
         var shipped = Path.Combine(assets.Root, ShippedFolder);
         var cache = new PictureCache(cacheFolder, Stamp(assets), log, shipped: Directory.Exists(shipped) ? shipped : null);
         // Read back by the workers as the first frames need them; the trimming runs beside them.
         cache.TrimInBackground();
         return new PictureSource(rasterizer, cache);
+    }
+
+    /// <summary>The SVGs rasterised with the app's fonts: by picture makers beside the app where it is built so, else here.</summary>
+    public static IRasterizer Rasterizer(AssetIndex assets)
+    {
+        var (bold, regular) = (assets.FontPath(BoldFont), assets.FontPath(RegularFont));
+        return PictureMaking.OutOfProcess
+            ? PictureMakerPool.Beside(Path.Combine(AppContext.BaseDirectory, PictureMaking.MakerProgram), bold, regular)
+            : new SvgRasterizer(bold, regular);
     }
 
     /// <summary>What a kept picture's pixels depend on besides its SVG: this build and the fonts.</summary>

@@ -26,8 +26,7 @@ public static class PicturePackage
         var assets = new AssetIndex(AssetIndex.DefaultRoot(), log);
         // Never trimmed: what the package ships is all of it.
         var cache = new PictureCache(folder, AppPictures.Stamp(assets), log, maxBytes: long.MaxValue);
-        var rasterizer = new SvgRasterizer(assets.FontPath(AppPictures.BoldFont), assets.FontPath(AppPictures.RegularFont));
-        var source = new PictureSource(rasterizer, cache);
+        var source = new PictureSource(AppPictures.Rasterizer(assets), cache);
 
         var kept = cache.Listed();
         var wanted = new HashSet<(string Id, string Path, PictureSize Size)>();

@@ -4,7 +4,7 @@ namespace Vexomi.Desktop.Assets;
 /// Where a picture's pixels come from: kept from an earlier run when the cache has it, else
 /// rasterised from its SVG (and kept for the next run). Either way in bands, the same pixels.
 /// </summary>
-public sealed class PictureSource(SvgRasterizer rasterizer, PictureCache? cache)
+public sealed class PictureSource(IRasterizer rasterizer, PictureCache? cache)
 {
     public Raster Whole(string id, string path, int width, int height) =>
         Bands(id, path, PictureSize.Sized(width, height), int.MaxValue, _ => null).Single();
@@ -30,7 +30,7 @@ public sealed class PictureSource(SvgRasterizer rasterizer, PictureCache? cache)
         return writer.Commit();
     }
 
-    /// <summary>As <see cref="SvgRasterizer.RasterizeInBands"/>, from the cache where it can.</summary>
+    /// <summary>As <see cref="IRasterizer.RasterizeInBands"/>, from the cache where it can.</summary>
     public IEnumerable<Raster> Bands(string id, string path, PictureSize size, int maxBandBytes, Func<long, Action?> reserve)
     {
         if (cache?.Open(id, path, size) is { } stored)

@@ -1,6 +1,7 @@
 using SkiaSharp;
 using Svg.Skia;
 using Svg.Skia.TypefaceProviders;
+using Vexomi.Desktop.Host;
 
 namespace Vexomi.Desktop.Assets;
 
@@ -9,28 +10,14 @@ namespace Vexomi.Desktop.Assets;
 /// is opened once and its typeface shared by every picture: a typeface per picture would map the
 /// file again for every rasterisation and never let go of it.
 /// </summary>
-public sealed class SvgRasterizer(string? boldFontPath, string? regularFontPath)
+public sealed class SvgRasterizer(string? boldFontPath, string? regularFontPath) : IRasterizer
 {
     // Opened with the first picture: a run whose pictures all come from the picture cache never
     // loads Skia at all.
     private readonly Lazy<List<ITypefaceProvider>> _typefaces = new(() => Typefaces(boldFontPath, regularFontPath));
-    private static volatile bool _used;
-
     /// <summary>The longest side a picture is made with, in pixels.</summary>
     public const int MaxSide = 4096;
 
-    /// <summary>Whether any picture was rasterised in this process, so Skia is loaded and has caches.</summary>
-    public static bool Used => _used;
-
-    public Raster Rasterize(string id, string path, int width, int height) =>
-        RasterizeInBands(id, path, PictureSize.Sized(width, height), int.MaxValue, _ => null).Single();
-
-    /// <summary>
-    /// Rasterises the picture top to bottom in bands of whole rows, each of at most about
-    /// <paramref name="maxBandBytes"/> (one band if the picture is smaller), so that a big picture
-    /// need never exist whole beside its texture. <paramref name="reserve"/> is told each band's
-    /// size before its pixels are taken, and returns what to call once the band is disposed.
-    /// </summary>
     public IEnumerable<Raster> RasterizeInBands(string id, string path, PictureSize size,
         int maxBandBytes, Func<long, Action?> reserve)
     {
@@ -83,7 +70,7 @@ public sealed class SvgRasterizer(string? boldFontPath, string? regularFontPath)
 
     private SKSvg Load(string path)
     {
-        _used = true;
+        NativeMemoryTuning.SkiaUsed = true;
         var svg = new SKSvg();
         // Our own files only; scripts in SVG are never wanted.
         svg.Settings.EnableJavaScript = false;

@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using SkiaSharp;
-using Vexomi.Desktop.Assets;
 
 namespace Vexomi.Desktop.Host;
 
@@ -14,6 +13,9 @@ public static partial class NativeMemoryTuning
     private const int MmapThreshold = -3;
     private const int TrimThreshold = -1;
     private const int ArenaMax = -8;
+
+    /// <summary>Whether any picture was rasterised in this process, so Skia is loaded and has caches.</summary>
+    internal static volatile bool SkiaUsed;
 
     public static void Apply()
     {
@@ -45,7 +47,7 @@ public static partial class NativeMemoryTuning
         // Skia's cache: a long quiz, drawing the signs at changing sizes, filled it by 2 to 3 MB.
         // A burst draws any text it needs again in well under a millisecond.
         // Not before Skia is loaded, which a run of kept pictures never does.
-        if (SvgRasterizer.Used) SKGraphics.PurgeAllCaches();
+        if (SkiaUsed) SKGraphics.PurgeAllCaches();
         // Only where it was measured: on Windows (under Wine) a forced full collection in the middle
         // of a run ended the runtime with a fatal error in a finalizer.
         if (!OperatingSystem.IsLinux()) return;
