@@ -66,6 +66,14 @@ printf 'start\nwait 3.3\ntap KatalogClick\nwait 2.5\ntap PeringatanClick\nwait 2
 made=0
 [ ! -d "$work/.cache/vexomi/pictures" ] || made=$(find "$work/.cache/vexomi/pictures" -type f | wc -l)
 [ "$made" -eq 0 ] || fail "an installed first start made $made pictures the package should have shipped"
+# A window of another size has no shipped pictures: the installed picture maker makes them.
+"${clean[@]}" VEXOMI_CONSENT=obtained vexomi --window 1024x576 --mute --screenshot "$work/small.png" --after 4 >"$work/small.out" 2>&1 \
+  || { cat "$work/small.out" >&2; fail "the 1024x576 start failed"; }
+! grep -q 'could not be loaded' "$work/small.out" || fail "the 1024x576 start could not make its pictures: $(grep -m 3 'could not be loaded' "$work/small.out")"
+colours=$(identify -format '%k' "$work/small.png")
+[ "$colours" -ge 1000 ] || fail "the 1024x576 window drew only $colours colours"
+made=$(find "$work/.cache/vexomi/pictures" -type f 2>/dev/null | wc -l)
+[ "$made" -gt 0 ] || fail "the 1024x576 start kept no picture: the picture maker made none"
 
 # The window as docks and task bars see it, and its first size on a small and a big screen. The
 # first Xvfb is the one this check runs on; the small one is started here.

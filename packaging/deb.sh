@@ -10,7 +10,7 @@ export SOURCE_DATE_EPOCH="${SOURCE_DATE_EPOCH:-$(git log -1 --format=%ct 2>/dev/
 id=id.vexomi.Vexomi
 
 app=publish/linux-x64
-[ -x "$app/vexomi" ] || packaging/publish.sh linux-x64
+{ [ -x "$app/vexomi" ] && [ -x "$app/vexomi-pictures" ]; } || packaging/publish.sh linux-x64
 # The package dates every file at the commit, and a shipped picture names its SVG's time: pictures
 # made for a folder published at another commit would serve nothing, so they are made again.
 [ "$(stat -c %Y "$app/assets/fonts/Andika-Bold.ttf")" = "$SOURCE_DATE_EPOCH" ] || packaging/seed-pictures.sh "$app"
@@ -58,7 +58,7 @@ install -D -m 644 packaging/debian/lintian-overrides "$root/usr/share/lintian/ov
 # Plain permissions whatever the umask of the build was.
 find "$root" -type d -exec chmod 755 {} +
 find "$root" -type f -exec chmod 644 {} +
-chmod 755 "$root/usr/lib/vexomi/vexomi"
+chmod 755 "$root/usr/lib/vexomi/vexomi" "$root/usr/lib/vexomi/vexomi-pictures"
 # The NuGet packages' native libraries come with their symbol tables.
 find "$root/usr/lib/vexomi" -name 'lib*.so' -exec strip --strip-unneeded --remove-section=.comment --remove-section=.note {} +
 
