@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # The Linux release is compiled ahead of time and trimmed, while the tests run the JIT build: this
 # checks that the two behave the same. The same script gives the same dump, the monkey's random
-# play keeps every invariant and visits the same scenes, the contact sheet of all the art and a
-# window's screenshot match pixel for pixel, and its menu is heard. Needs publish/linux-x64
+# play keeps every invariant and visits the same scenes, the contact sheet of all the art (made by
+# the native app's picture maker) and a window's screenshot match pixel for pixel, and its menu is
+# heard; the SVG library is in the picture maker, not the app. Needs publish/linux-x64
 # (packaging/publish.sh), ImageMagick, PulseAudio, sox and DISPLAY.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -42,6 +43,11 @@ same_picture() {
   [ "$differ" = 0 ] || fail "$what: $differ pixels differ"
 }
 
+# The SVG library is in the picture maker only: the app rasterises through it (the contact sheet
+# below is made so, against the JIT build's, made in its own process).
+[ -x publish/linux-x64/vexomi-pictures ] || fail "no publish/linux-x64/vexomi-pictures beside the app"
+! grep -qa 'Svg.Skia' "$native" || fail "$native carries the SVG library, which only its picture maker should"
+grep -qa 'Svg.Skia' publish/linux-x64/vexomi-pictures || fail "the picture maker carries no SVG library"
 same "the whole session" --headless --seed 7 --script bench/session.txt
 same "the monkey" --headless --seed 11 --monkey 20000
 grep -q "all invariants held" "$work/native.out" || fail "the monkey: $(cat "$work/native.out")"
