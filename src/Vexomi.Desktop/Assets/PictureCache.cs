@@ -125,8 +125,9 @@ public sealed class PictureCache
                 var space = key.LastIndexOf(' ');
                 if (space > 0 && PictureSize.TryParse(key[(space + 1)..], out var size)) listed.Add((key[..space], size));
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
             {
+                // Passed over: Pack names it.
             }
         }
         return listed;
@@ -151,7 +152,16 @@ public sealed class PictureCache
                     var header = new BinaryReader(input, Encoding.UTF8, leaveOpen: true);
                     if (!header.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic) || header.ReadUInt16() != Format)
                         throw new InvalidDataException($"{path} is not a kept picture");
-                    var (key, stamp, width, height) = (header.ReadString(), header.ReadString(), header.ReadInt32(), header.ReadInt32());
+                    string key, stamp;
+                    int width, height;
+                    try
+                    {
+                        (key, stamp, width, height) = (header.ReadString(), header.ReadString(), header.ReadInt32(), header.ReadInt32());
+                    }
+                    catch (Exception e) when (e is FormatException or EndOfStreamException)
+                    {
+                        throw new InvalidDataException($"{path} is not a kept picture: {e.Message}", e);
+                    }
                     using var pixels = new ZLibStream(input, CompressionMode.Decompress, leaveOpen: true);
                     using var packed = Begin(output, key, stamp, width, height, CompressionLevel.SmallestSize);
                     pixels.CopyTo(packed);

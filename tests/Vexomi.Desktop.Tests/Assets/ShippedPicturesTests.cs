@@ -159,12 +159,15 @@ public sealed class ShippedPicturesTests : IDisposable
     public void Completing_a_folder_that_is_not_there_says_so() =>
         Assert.Equal(1, PicturePackage.Complete(_folder.File("none"), TextWriter.Null));
 
-    [Fact]
-    public void Completing_a_folder_with_a_file_that_is_no_picture_fails_naming_it_and_leaves_no_leftover()
+    [Theory]
+    [InlineData("not a picture")]
+    // A kept picture's beginning, then a name whose length is no number.
+    [InlineData("VXPC\u0001\u0000\u00ff\u00ff\u00ff\u00ff\u00ff\u00ff")]
+    public void Completing_a_folder_with_a_file_that_is_no_picture_fails_naming_it_and_leaves_no_leftover(string content)
     {
         var folder = _folder.File("package");
         Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "0000000000000000.px"), "not a picture");
+        File.WriteAllBytes(Path.Combine(folder, "0000000000000000.px"), content.Select(c => (byte)c).ToArray());
         var output = new StringWriter();
 
         Assert.Equal(1, PicturePackage.Complete(folder, output));
