@@ -16,7 +16,14 @@ public static class PictureMakerServer
         var rasterizer = new SvgRasterizer(bold == "-" ? null : bold, regular == "-" ? null : regular);
         using var input = Console.OpenStandardInput();
         using var output = Console.OpenStandardOutput();
-        Serve(input, output, rasterizer);
+        try
+        {
+            Serve(input, output, rasterizer);
+        }
+        catch (IOException)
+        {
+            // The app went away in the middle of an answer: nobody is left to tell.
+        }
         return 0;
     }
 
