@@ -70,8 +70,8 @@ made=0
 "${clean[@]}" VEXOMI_CONSENT=obtained vexomi --window 1024x576 --mute --screenshot "$work/small.png" --after 4 >"$work/small.out" 2>&1 \
   || { cat "$work/small.out" >&2; fail "the 1024x576 start failed"; }
 ! grep -q 'could not be loaded' "$work/small.out" || fail "the 1024x576 start could not make its pictures: $(grep -m 3 'could not be loaded' "$work/small.out")"
-colours=$(identify -format '%k' "$work/small.png")
-[ "$colours" -ge 1000 ] || fail "the 1024x576 window drew only $colours colours"
+small_colours=$(identify -format '%k' "$work/small.png")
+[ "$small_colours" -ge 1000 ] || fail "the 1024x576 window drew only $small_colours colours"
 made=$(find "$work/.cache/vexomi/pictures" -type f 2>/dev/null | wc -l)
 [ "$made" -gt 0 ] || fail "the 1024x576 start kept no picture: the picture maker made none"
 
@@ -111,4 +111,4 @@ left=$(while IFS= read -r f; do if [ -L "$f" ] || [ -f "$f" ]; then echo "$f"; f
 for d in /usr/lib/vexomi /usr/share/vexomi /usr/share/doc/vexomi; do [ ! -e "$d" ] || left+=" $d"; done
 [ -z "$left" ] || fail "left behind after purge: $left"
 ! dpkg-query -W vexomi >/dev/null 2>&1 || [ "$(dpkg-query -W -f='${Status}' vexomi)" = "unknown ok not-installed" ] || fail "dpkg still knows vexomi"
-echo "deb-check: passed ($deb, $version, $colours colours from the desktop entry, a first start read every picture from the package)"
+echo "deb-check: passed ($deb, $version, $colours colours from the desktop entry, a first start read every picture from the package, a 1024x576 one drew $small_colours colours with the pictures its makers made)"
