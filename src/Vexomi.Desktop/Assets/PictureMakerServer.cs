@@ -60,17 +60,8 @@ public static class PictureMakerServer
     /// </summary>
     private static void Answer(BinaryWriter writer, IEnumerable<Raster> bands)
     {
-        IEnumerator<Raster> enumerator;
-        try
-        {
-            enumerator = bands.GetEnumerator();
-        }
-        catch (Exception e)
-        {
-            Fail(writer, e.Message);
-            return;
-        }
-        using (enumerator)
+        // The rasteriser's work starts at the first MoveNext, so only that can throw its reasons.
+        using (var enumerator = bands.GetEnumerator())
         {
             while (true)
             {

@@ -15,6 +15,7 @@ public sealed class SvgRasterizer(string? boldFontPath, string? regularFontPath)
     // Opened with the first picture: a run whose pictures all come from the picture cache never
     // loads Skia at all.
     private readonly Lazy<List<ITypefaceProvider>> _typefaces = new(() => Typefaces(boldFontPath, regularFontPath));
+
     /// <summary>The longest side a picture is made with, in pixels.</summary>
     public const int MaxSide = 4096;
 
