@@ -105,6 +105,8 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
             return null;
         }
         var composeTable = ComposeTable.Skipped();
+        // Read when the host opens the sound device, and put back when this returns.
+        using var soundLatency = SoundServerLatency.Asked();
         var pictures = AppPictures.Source(assets, log, pictureCache);
         var textures = new TextureCache(assets, pictures);
         var placed = DisplayCheck.WorkArea() is { } workArea ? FirstWindow.Place(workArea, options.Window) : ((WindowSize Size, int X, int Y)?)null;
