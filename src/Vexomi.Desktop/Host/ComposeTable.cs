@@ -13,6 +13,6 @@ public static class ComposeTable
 
     private const string Empty = "/dev/null";
 
-    /// <summary>Skips the table until the result is disposed, once the window is open.</summary>
-    public static TemporaryVariable Skipped() => TemporaryVariable.Set(Variable, Empty, overUsers: true);
+    /// <summary>Skips the table until the result is disposed, once the window is open; null where there is none (not Linux).</summary>
+    public static TemporaryVariable? Skipped() => OperatingSystem.IsLinux() ? TemporaryVariable.Set(Variable, Empty, overUsers: true) : null;
 }

@@ -97,8 +97,9 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     public static DesktopHost? Open(AppOptions options, GameLog log, AssetIndex assets, string? pictureCache, out string? failure)
     {
         failure = null;
-        if (options.SoftwareRenderer) NativeEnvironment.Set("LIBGL_ALWAYS_SOFTWARE", "1");
-        RasterThreads.Limit();
+        // Read by the OpenGL driver as the window opens; the programs the app starts later (the browser) do not inherit them.
+        using var softwareRenderer = options.SoftwareRenderer ? TemporaryVariable.Set("LIBGL_ALWAYS_SOFTWARE", "1", overUsers: true) : null;
+        using var rasterThreads = RasterThreads.Limited();
         if (DisplayCheck.Problem() is { } problem)
         {
             failure = problem;
@@ -123,7 +124,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         // The window library names the window's class (X11 WM_CLASS) after the title it is created
         // with: the name the menu entry's StartupWMClass gives, so docks match the window to it.
         Raylib.InitWindow(size.Width, size.Height, WindowClass);
-        composeTable.Dispose();
+        composeTable?.Dispose();
         DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {

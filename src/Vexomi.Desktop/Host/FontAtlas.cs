@@ -5,7 +5,7 @@ namespace Vexomi.Desktop.Host;
 /// <summary>
 /// The bundled font's glyphs rasterised into one atlas image. This is work for the processor only,
 /// so it is done on a worker while the window opens rather than in the way of the first frame.
-/// The worker calls only raylib's LoadFontData, GenImageFontAtlas, UnloadImage and ImageMipmaps:
+/// The worker calls only raylib's LoadFontData, GenImageFontAtlas, UnloadImage, ImageMipmaps and MemAlloc:
 /// stb_truetype, memory and pixel loops, no OpenGL and no global state but the trace log level,
 /// which the window sets before it starts the worker. The texture is made on the main thread
 /// (<see cref="TextRenderer"/>).
@@ -32,6 +32,7 @@ public sealed unsafe class FontAtlas
 
     public Rectangle* Recs { get; }
 
+    /// <summary>Grey and alpha with its mipmaps, or, where <see cref="CoverageTexture"/> serves, the alpha alone.</summary>
     public Image Image { get; }
 
     public static int GlyphCount => Codepoints.Length;
@@ -69,6 +70,7 @@ public sealed unsafe class FontAtlas
             // Its mipmaps are made here too: software OpenGL takes over 100 ms to make them at upload,
             // in the way of the first frame.
             Raylib.ImageMipmaps(ref image);
+            if (CoverageTexture.Supported) image = CoverageTexture.FromGrayAlpha(image);
             return new FontAtlas(glyphs, recs, image);
         }
     }

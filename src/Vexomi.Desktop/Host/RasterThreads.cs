@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Vexomi.Desktop.Host;
 
 /// <summary>
@@ -11,10 +13,10 @@ public static class RasterThreads
     public const int Most = 8;
     private const string Variable = "LP_NUM_THREADS";
 
-    /// <summary>Call before the OpenGL context is made: the driver reads it once, then.</summary>
-    public static void Limit()
-    {
-        if (Environment.ProcessorCount <= Most || Environment.GetEnvironmentVariable(Variable) is not null) return;
-        NativeEnvironment.Set(Variable, Most.ToString(System.Globalization.CultureInfo.InvariantCulture));
-    }
+    /// <summary>
+    /// The cap, until the result is disposed once the window is open: the driver reads it when the
+    /// OpenGL context is made. Null where there are no more cores than that.
+    /// </summary>
+    public static TemporaryVariable? Limited() => Environment.ProcessorCount <= Most ? null
+        : TemporaryVariable.Set(Variable, Most.ToString(CultureInfo.InvariantCulture), overUsers: false);
 }

@@ -16,7 +16,8 @@ public static class SoundServerLatency
     public const string Variable = "PULSE_LATENCY_MSEC";
     public const int Milliseconds = 60;
 
-    /// <summary>The longer buffer, until the result is disposed, once the sound device is open.</summary>
-    public static TemporaryVariable Asked() =>
-        TemporaryVariable.Set(Variable, Milliseconds.ToString(CultureInfo.InvariantCulture), overUsers: false);
+    /// <summary>The longer buffer, until the result is disposed, once the sound device is open; null but on Linux.</summary>
+    public static TemporaryVariable? Asked() => OperatingSystem.IsLinux()
+        ? TemporaryVariable.Set(Variable, Milliseconds.ToString(CultureInfo.InvariantCulture), overUsers: false)
+        : null;
 }

@@ -1,9 +1,9 @@
 namespace Vexomi.Desktop.Host;
 
 /// <summary>
-/// A variable that native libraries read while the window and the sound device open, set on Linux
-/// (see <see cref="NativeEnvironment"/>) and put back as the user had it, or taken away, once they
-/// have read it: the programs the app starts later (the browser, the screen saver) never inherit it.
+/// A variable that native libraries read while the window and the sound device open (see
+/// <see cref="NativeEnvironment"/>), put back as the user had it, or taken away, once they have
+/// read it: the programs the app starts later (the browser, the screen saver) never inherit it.
 /// </summary>
 public sealed class TemporaryVariable : IDisposable
 {
@@ -26,7 +26,7 @@ public sealed class TemporaryVariable : IDisposable
     public static TemporaryVariable Set(string name, string value, bool overUsers)
     {
         var users = Environment.GetEnvironmentVariable(name);
-        var set = OperatingSystem.IsLinux() && (overUsers || users is null);
+        var set = overUsers || users is null;
         if (set) NativeEnvironment.Set(name, value);
         return new TemporaryVariable(name, users, set);
     }

@@ -25,7 +25,7 @@ public sealed class TextRenderer : IDisposable
                 GlyphPadding = FontAtlas.GlyphPadding,
                 Glyphs = atlas.Glyphs,
                 Recs = atlas.Recs,
-                Texture = Raylib.LoadTextureFromImage(atlas.Image),
+                Texture = atlas.Image.Format == PixelFormat.UncompressedGrayscale ? CoverageTexture.Load(atlas.Image) : Raylib.LoadTextureFromImage(atlas.Image),
             };
             Raylib.UnloadImage(atlas.Image);
             Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
