@@ -3,11 +3,11 @@ using Raylib_cs;
 namespace Vexomi.Desktop.Host;
 
 /// <summary>
-/// The parts of the screen a frame draws again, kept apart where that shades fewer pixels: one box
-/// round the splash's loading bar and its logos took most of the screen, and the software renderer
-/// spends nearly all of a start's CPU shading pixels. A part joins another when the box of both is
-/// no bigger than the two together, and the box then joins what it meets; past <see cref="Most"/>
-/// parts the pair whose box adds least is joined, since each part costs a pass over the scene.
+/// The parts of the screen a frame draws again, kept apart where that shades fewer pixels: the
+/// bounding box of the splash's loading bar and its logo, or of the menu's cars and its ads icon,
+/// held most of the screen between them. A part joins another when the box of both is no bigger
+/// than the two together, and the box then joins what it meets; past <see cref="Most"/> parts the
+/// pair whose box adds least is joined, since each part costs a pass over the scene.
 /// </summary>
 public sealed class ScreenParts
 {
