@@ -25,7 +25,6 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
     // Where each element was drawn last, in screen pixels, to know what a moving element uncovers.
     private readonly Dictionary<Element, Rectangle> _drawnAt = new(ReferenceEqualityComparer.Instance);
     private readonly MarginFill _margins = new();
-    private readonly ScreenParts _parts = new();
     private readonly PictureCorners _corners = new();
     private RenderTexture2D _target;
     private bool _hasTarget;
@@ -86,38 +85,31 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
 
     /// <summary>
     /// Draws again only where the moved or changed elements (and everything under and over them)
-    /// are now or were at the last drawing, part by part; false when there is no such part.
+    /// are now or were at the last drawing; false when that region is empty.
     /// </summary>
     public bool RenderMoved(Element[] roots, List<Element> moved)
     {
-        _parts.Clear();
+        Rectangle region = default;
+        var any = false;
         foreach (var element in moved)
         {
             // A layer filling the canvas is continued in the margins around it.
             if (element is { Parent.Parent: null, X: 0, Y: 0, Width: CanvasWidth, Height: CanvasHeight })
             {
-                _parts.Clear();
-                _parts.Add(WithMargin(Screen));
+                region = Screen;
+                any = true;
                 break;
             }
-            Rectangle part = default;
-            if (!element.Shown) WasDrawn(element, ref part);
-            else
-            {
-                var parent = element.Parent;
-                var pose = parent is null ? element.WorldPose() : Pose.Of(element, parent.WorldPose(), parent.Width, parent.Height);
-                Bounds(element, pose, ref part);
-            }
-            if (part.Width > 0 && part.Height > 0) _parts.Add(WithMargin(part));
+            if (!element.Shown) { any |= WasDrawn(element, ref region); continue; }
+            var parent = element.Parent;
+            var pose = parent is null ? element.WorldPose() : Pose.Of(element, parent.WorldPose(), parent.Width, parent.Height);
+            any |= Bounds(element, pose, ref region);
         }
-        var parts = _parts.Parts;
-        for (var i = 0; i < parts.Count; i++) Render(roots, parts[i]);
-        return parts.Count > 0;
+        if (!any || region.Width <= 0 || region.Height <= 0) return false;
+        // A pixel of margin for anti-aliased edges.
+        Render(roots, new Rectangle(MathF.Floor(region.X) - 2, MathF.Floor(region.Y) - 2, MathF.Ceiling(region.Width) + 4, MathF.Ceiling(region.Height) + 4));
+        return true;
     }
-
-    // A pixel of margin for anti-aliased edges.
-    private static Rectangle WithMargin(Rectangle region) =>
-        new(MathF.Floor(region.X) - 2, MathF.Floor(region.Y) - 2, MathF.Ceiling(region.Width) + 4, MathF.Ceiling(region.Height) + 4);
 
     /// <summary>Where the element and everything in it were drawn last.</summary>
     private bool WasDrawn(Element element, ref Rectangle region)
