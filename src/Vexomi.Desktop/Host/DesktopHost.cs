@@ -20,7 +20,7 @@ namespace Vexomi.Desktop.Host;
 /// </summary>
 public sealed class DesktopHost : IFrameDriver, IDisposable
 {
-    private const double FramePeriod = 1.0 / 60.0;
+    private const double FramePeriod = FramePace.Period;
     private const double RepaintPeriod = 1.0;
 
     // The longest sleep of a still screen: under the frame step's cap of 0.1 s, so the game's clock
@@ -51,6 +51,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     private Game? _game;
     private double _lastFrame;
     private double _lastDraw = double.NegativeInfinity;
+    private double _lastInput = double.NegativeInfinity;
     private long _drawnVersion = -1;
     private long _drawnWhole = -1;
     private long _drawnMotion = -1;
@@ -199,6 +200,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         _lastFrame = now;
 
         ReadInput(game);
+        if (game.Input.HasWaiting) _lastInput = now;
         var uploaded = _textures.UploadReady() | _uploadedBetweenFrames;
         _uploadedBetweenFrames = false;
         var logicStart = _clock.Elapsed.TotalSeconds;
@@ -222,6 +224,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         var focused = game.Focus.Ringed;
         var ringChanged = focused is not null || _ringUp;
         _ringUp = focused is not null;
+        var smallPart = false;
         if (Held(now))
         {
             Raylib.PollInputEvents();
@@ -242,6 +245,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
                 if (!drew && !ringChanged) shown = _renderer.Screen;
                 if (shown.Width > 0) copy.Copy((int)shown.X, (int)shown.Y, (int)shown.Width, (int)shown.Height, _screenHeight);
                 Raylib.PollInputEvents();
+                smallPart = drew && !whole && !ringChanged && FramePace.IsSmall(shown.Width, shown.Height, _screenWidth, _screenHeight);
             }
             else
             {
@@ -262,6 +266,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
             Stats.Add(logic, 0, drawn: false);
         }
         WaitForNextFrame(now);
+        if (smallPart) RestAfterSmallPart(game, now);
         game.EndFrame();
         return !game.HasQuit;
     }
@@ -276,11 +281,28 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     private double IdleFor(Game game, double frameStart)
     {
         if (Options.FixedStep || _textures.Busy) return 0;
-        var wake = Math.Min(game.NextWake(), WakeBy);
+        return Math.Min(Math.Min(UntilDue(game, game.NextWake()), _lastDraw + RepaintPeriod - frameStart), MaxIdle);
+    }
+
+    /// <summary>Seconds of game time until the wake, the caller's or the screenshot, whichever comes first.</summary>
+    private double UntilDue(Game game, double wake)
+    {
+        wake = Math.Min(wake, WakeBy);
         if (Options.ScreenshotPath is not null && !ScreenshotTaken) wake = Math.Min(wake, Options.ScreenshotAfter);
         // A hair past the due time, so the next frame's step reaches it rather than stopping just short.
-        var untilWake = wake - game.Clock.Time + 0.0005;
-        return Math.Min(Math.Min(untilWake, _lastDraw + RepaintPeriod - frameStart), MaxIdle);
+        return wake - game.Clock.Time + 0.0005;
+    }
+
+    /// <summary>
+    /// After a small animated part, sleeps on to the slower frame's start (see <see cref="FramePace"/>),
+    /// waking at once for input.
+    /// </summary>
+    private void RestAfterSmallPart(Game game, double frameStart)
+    {
+        if (Options.FixedStep || _textures.Busy) return;
+        var next = FramePace.Next(smallPart: true, frameStart - _lastInput, UntilDue(game, game.NextWakeBesideAnimations()));
+        var left = next - (_clock.Elapsed.TotalSeconds - frameStart);
+        if (left > 0.001) _presses.WaitForInput(TimeSpan.FromSeconds(left));
     }
 
     /// <summary>

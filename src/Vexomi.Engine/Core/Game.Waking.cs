@@ -11,10 +11,21 @@ public sealed partial class Game
     /// </summary>
     public double NextWake()
     {
+        if (CurrentScene is { } scene)
+            foreach (var animator in scene.Animators)
+                if (!animator.IsStill) return Clock.Time;
+        return NextWakeBesideAnimations();
+    }
+
+    /// <summary>
+    /// As <see cref="NextWake"/>, but for running animations: when the game next does something
+    /// that a frame must not come late for, so a host drawing an animation at fewer frames a
+    /// second still wakes on time for the rest.
+    /// </summary>
+    public double NextWakeBesideAnimations()
+    {
         var now = Clock.Time;
         if (HasQuit || CurrentScene is null || _requestedScene is not null || MainThread.Count > 0 || Input.HasWaiting) return now;
-        foreach (var animator in CurrentScene.Animators)
-            if (!animator.IsStill) return now;
         foreach (var behaviour in _behaviours)
             if (behaviour.Started && !behaviour.Destroyed && behaviour.NeedsEveryFrame) return now;
         var next = Math.Min(Scheduler.NextDue, Routines.NextResume);

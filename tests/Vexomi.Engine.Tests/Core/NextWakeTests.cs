@@ -132,6 +132,20 @@ public sealed class NextWakeTests
     }
 
     [Fact]
+    public void Beside_a_running_animation_it_wakes_for_what_is_due_and_for_what_needs_every_frame()
+    {
+        var stage = Reacting();
+        ((Probe)stage.Behaviour).Invoke(nameof(Probe.Ping), 2f);
+        stage.Animator.Play(new AnimationClip().Scale(stage.Target, Ease.Linear, new AnimationKey(0, 1), new AnimationKey(3, 2)));
+
+        Assert.Equal(0, stage.WakeIn);
+        Assert.Equal(2.0, stage.Game.NextWakeBesideAnimations() - stage.Game.Clock.Time, 5);
+
+        var updating = new Stage(journal => new Probe("T", journal));
+        Assert.Equal(0, updating.Game.NextWakeBesideAnimations() - updating.Game.Clock.Time);
+    }
+
+    [Fact]
     public void A_changed_preference_wakes_it_for_its_save()
     {
         var stage = Reacting();
