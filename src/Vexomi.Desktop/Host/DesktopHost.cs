@@ -300,7 +300,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     private void RestAfterSmallPart(Game game, double frameStart)
     {
         if (Options.FixedStep || _textures.Busy) return;
-        var next = FramePace.Next(smallPart: true, frameStart - _lastInput, UntilDue(game, game.NextWakeBesideAnimations()));
+        var next = FramePace.AfterSmallPart(frameStart - _lastInput, UntilDue(game, game.NextWakeBesideAnimations()));
         var left = next - (_clock.Elapsed.TotalSeconds - frameStart);
         if (left > 0.001) _presses.WaitForInput(TimeSpan.FromSeconds(left));
     }

@@ -24,10 +24,10 @@ internal static class FramePace
         partWidth > 0 && partHeight > 0 && partWidth * partHeight <= SmallShare * screenWidth * screenHeight;
 
     /// <summary>
-    /// Seconds from a frame's start to the next frame's: <see cref="Period"/>, or after a small part
-    /// when the last input is at least a second old, up to <see cref="SmallPartPeriod"/>, cut short
-    /// where the game has something due sooner.
+    /// Seconds from the start of a frame that presented a small part to the next frame's: up to
+    /// <see cref="SmallPartPeriod"/>, cut short where the game has something due sooner, and
+    /// <see cref="Period"/> within a second of the last input.
     /// </summary>
-    public static double Next(bool smallPart, double sinceInput, double untilDue) =>
-        smallPart && sinceInput >= AfterInput ? Math.Clamp(untilDue, Period, SmallPartPeriod) : Period;
+    public static double AfterSmallPart(double sinceInput, double untilDue) =>
+        sinceInput >= AfterInput ? Math.Clamp(untilDue, Period, SmallPartPeriod) : Period;
 }

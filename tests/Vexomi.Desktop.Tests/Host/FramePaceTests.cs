@@ -15,11 +15,10 @@ public sealed class FramePaceTests
         Assert.True(FramePace.IsSmall(width, height, screenWidth, screenHeight) == small, what);
 
     [Theory]
-    [InlineData("a small part, untouched, nothing due", true, 5.0, double.PositiveInfinity, 1 / 30.0)]
-    [InlineData("a small part, something due in 20 ms", true, 5.0, 0.020, 0.020)]
-    [InlineData("a small part, something due at once", true, 5.0, 0.0, 1 / 60.0)]
-    [InlineData("a small part half a second after a tap", true, 0.5, double.PositiveInfinity, 1 / 60.0)]
-    [InlineData("anything else", false, 5.0, double.PositiveInfinity, 1 / 60.0)]
-    public void The_next_frame_comes_after(string what, bool smallPart, double sinceInput, double untilDue, double expected) =>
-        Assert.True(Math.Abs(FramePace.Next(smallPart, sinceInput, untilDue) - expected) < 1e-9, what);
+    [InlineData("untouched, nothing due", 5.0, double.PositiveInfinity, 1 / 30.0)]
+    [InlineData("something due in 20 ms", 5.0, 0.020, 0.020)]
+    [InlineData("something due at once", 5.0, 0.0, 1 / 60.0)]
+    [InlineData("half a second after a tap", 0.5, double.PositiveInfinity, 1 / 60.0)]
+    public void After_a_small_part_the_next_frame_comes(string when, double sinceInput, double untilDue, double expected) =>
+        Assert.True(Math.Abs(FramePace.AfterSmallPart(sinceInput, untilDue) - expected) < 1e-9, when);
 }
