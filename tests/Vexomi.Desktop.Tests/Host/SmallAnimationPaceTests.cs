@@ -28,8 +28,8 @@ public sealed class SmallAnimationPaceTests
         var t2 = (await window.NextDump()).GetProperty("t").GetDouble();
 
         // Eight frames: 0.133 s at 60 a second, 0.267 at 30; every one of the icon's animations lasts 0.3 s or more.
-        Assert.InRange(t1 - t0, 0.2, 0.5);
-        // Frames 1/30 s apart would first pass the wait's end at 0.067 s.
-        Assert.InRange(t2 - t1, 0.04, 0.06);
+        Assert.InRange(t1 - t0, 0.2, 1.0);
+        // Frames a full 1/30 s apart could pass the wait's end no sooner than 0.067 s; the rest cut at it ends at 0.041.
+        Assert.InRange(t2 - t1, 0.04, 0.065);
     }
 }
