@@ -45,6 +45,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     private readonly GameLog _log;
     private readonly IPressSource _presses;
     private readonly SubBufferCopy? _subBuffer;
+    private readonly DrawChunks? _chunks;
     private readonly List<Vector2> _frameClicks = [];
     private bool _ringUp;
     private bool _swapWhole;
@@ -78,7 +79,8 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         _text = new TextRenderer(font);
         _particles = new ParticleField(options.Seed ?? Environment.TickCount);
         _subBuffer = options.RedrawWhole ? null : SubBufferCopy.ForCurrentContext();
-        _renderer = new Renderer(_textures, _text, _particles, inPlace: _subBuffer is not null);
+        _chunks = DrawChunks.ForCurrentContext();
+        _renderer = new Renderer(_textures, _text, _particles, inPlace: _subBuffer is not null, _chunks);
         FitWindow();
         _presses = PressSources.Open(NativeWindowHandle, log);
     }
@@ -254,6 +256,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
             }
             var draw = _clock.Elapsed.TotalSeconds - drawStart;
             Stats.Add(logic, draw, drawn: true, full: whole, at: now);
+            Stats.MostChunksInAFrame = _chunks?.MostInAFrame ?? 1;
             Stats.FirstFrame ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         }
         else

@@ -12,9 +12,9 @@ namespace Vexomi.Desktop.Host;
 /// the part of the screen they cover (now and in the previous frame) is drawn again: into the
 /// window's back buffer itself where that keeps its pixels between frames (<paramref name="inPlace"/>,
 /// see <see cref="SubBufferCopy"/>), else into an off-screen picture that is then copied whole to
-/// the back buffer.
+/// the back buffer. On software OpenGL the frame is handed over in chunks (see <see cref="DrawChunks"/>).
 /// </summary>
-public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleField particles, bool inPlace) : IDisposable
+public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleField particles, bool inPlace, DrawChunks? chunks) : IDisposable
 {
     // The game's canvas, named short for the drawing below.
     private const float CanvasWidth = GameOptions.CanvasWidth;
@@ -26,6 +26,7 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
     private readonly Dictionary<Element, Rectangle> _drawnAt = new(ReferenceEqualityComparer.Instance);
     private readonly MarginFill _margins = new();
     private readonly PictureCorners _corners = new();
+    private readonly uint _shapesTexture = Raylib.GetShapesTexture().Id;
     private RenderTexture2D _target;
     private bool _hasTarget;
     private float _view = 1;
@@ -156,6 +157,7 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
             RedrawCaptions(outline, ring);
         }
         Rlgl.DrawRenderBatchActive();
+        chunks?.EndFrame();
         var changed = WholePixels(_damage);
         _damage = default;
         return changed;
@@ -375,6 +377,7 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
             var rect = new Rectangle(cx - w / 2, cy - h / 2, w, h);
             var radius = element.CornerRadius * scale;
             var roundness = Math.Clamp(radius / (MathF.Min(w, h) / 2), 0, 1);
+            chunks?.Use(_shapesTexture);
             if (element.Background.A > 0)
             {
                 if (roundness <= 0) Raylib.DrawRectangleRec(rect, Fade(element.Background, alpha));
@@ -389,6 +392,7 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
                 DrawImage(image, picture.Id, cx, cy, w, h, pose.Rotation, alpha);
                 break;
             case TextLabel label:
+                chunks?.Use(text.TextureId);
                 text.Draw(label, cx, cy, scale, alpha);
                 break;
             case ParticleEffect emitter:
@@ -406,6 +410,7 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
         if (fill <= 0) return;
         var source = new Rectangle(0, 0, texture.Width * fill, texture.Height);
         var dest = new Rectangle(cx, cy, w * fill, h);
+        chunks?.Use(texture.Id);
         Raylib.DrawTexturePro(texture, source, dest, new Vector2(w / 2, h / 2), rotation, Fade(image.Tint, alpha));
     }
 
@@ -422,6 +427,7 @@ public sealed class Renderer(TextureCache textures, TextRenderer text, ParticleF
             // Asked once a frame, and only while a particle is alive to draw it.
             asked ??= textures.Get(picture.Id, largest, largest);
             if (asked is not { } texture) return;
+            chunks?.Use(texture.Id);
             var size = p.Size * _view * (1 - 0.4f * p.Age / p.Life);
             var fade = alpha * (1 - p.Age / p.Life);
             Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height),

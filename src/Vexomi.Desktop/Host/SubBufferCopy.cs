@@ -11,10 +11,6 @@ namespace Vexomi.Desktop.Host;
 internal sealed unsafe partial class SubBufferCopy
 {
     private const string Extension = "GLX_MESA_copy_sub_buffer";
-    private const uint GlRenderer = 0x1F01;
-
-    // Mesa's software renderers; with a GPU the whole swap is cheap, vsynced and tear-free.
-    private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast"];
 
     private readonly nint _display;
     private readonly nint _drawable;
@@ -30,11 +26,10 @@ internal sealed unsafe partial class SubBufferCopy
     /// <summary>The copy for the current OpenGL context, or null where the whole window is swapped.</summary>
     public static SubBufferCopy? ForCurrentContext()
     {
-        if (!OperatingSystem.IsLinux()) return null;
+        // With a GPU the whole swap is cheap, vsynced and tear-free.
+        if (!SoftwareOpenGl.IsCurrent()) return null;
         try
         {
-            if (Marshal.PtrToStringUTF8(glGetString(GlRenderer)) is not { } renderer) return null;
-            if (!SoftwareRenderers.Any(r => renderer.Contains(r, StringComparison.OrdinalIgnoreCase))) return null;
             var display = glXGetCurrentDisplay();
             var drawable = glXGetCurrentDrawable();
             if (display == 0 || drawable == 0) return null;
@@ -56,9 +51,6 @@ internal sealed unsafe partial class SubBufferCopy
         // GLX counts rows from the bottom.
         _copy(_display, _drawable, x, windowHeight - y - height, width, height);
     }
-
-    [LibraryImport("libGL.so.1")]
-    private static partial nint glGetString(uint name);
 
     [LibraryImport("libGL.so.1")]
     private static partial void glFlush();

@@ -34,6 +34,9 @@ public sealed class TextRenderer : IDisposable
         else _font = Raylib.GetFontDefault();
     }
 
+    /// <summary>The texture every label is drawn from.</summary>
+    public uint TextureId => _font.Texture.Id;
+
     /// <summary>Draws the label within its box, centred on the pose, at the given screen scale.</summary>
     public void Draw(TextLabel label, float centreX, float centreY, float scale, float alpha)
     {
