@@ -15,6 +15,9 @@ public sealed class AssetIndex
     private readonly Dictionary<string, string> _pictures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _clips = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    // Reasons given for a broken file, and those already said to hold for more files.
+    private readonly HashSet<string> _reasons = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _repeatedReasons = new(StringComparer.Ordinal);
     private readonly GameLog _log;
 
     public AssetIndex(string root, GameLog log)
@@ -55,11 +58,19 @@ public sealed class AssetIndex
 
     public string? Clip(string id) => Find(_clips, id, "sound", ".ogg");
 
-    /// <summary>Reports an asset file that exists but cannot be used, once.</summary>
+    /// <summary>
+    /// Reports an asset file that exists but cannot be used, once. One cause behind many files
+    /// (the picture maker missing from an installation, say) is told for the first file and then
+    /// once for the rest, not once a file.
+    /// </summary>
     public void ReportBroken(string id, string path, string reason)
     {
         lock (_reported)
-            if (_reported.Add(id)) _log.Error($"Asset file {path} could not be loaded ({reason}); going on without it.");
+        {
+            if (!_reported.Add(id)) return;
+            if (_reasons.Add(reason)) _log.Error($"Asset file {path} could not be loaded ({reason}); going on without it.");
+            else if (_repeatedReasons.Add(reason)) _log.Error($"More asset files could not be loaded for the same reason ({reason}); going on without them, not naming each.");
+        }
     }
 
     private string? Find(Dictionary<string, string> files, string id, string kind, string extension)
