@@ -80,6 +80,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
         _particles = new ParticleField(options.Seed ?? Environment.TickCount);
         _subBuffer = options.RedrawWhole ? null : SubBufferCopy.ForCurrentContext();
         _chunks = DrawChunks.ForCurrentContext();
+        Stats = new FrameStats(_chunks);
         _renderer = new Renderer(_textures, _text, _particles, inPlace: _subBuffer is not null, _chunks);
         FitWindow();
         _presses = PressSources.Open(NativeWindowHandle, log);
@@ -92,7 +93,7 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
     /// <summary>The sound backend for the game: raylib's, or none when muted or without a device.</summary>
     public IAudioBackend Audio => (IAudioBackend?)_audio ?? SilentAudio.Instance;
 
-    public FrameStats Stats { get; } = new();
+    public FrameStats Stats { get; }
 
     public double WakeBy { get; set; } = double.PositiveInfinity;
 
@@ -256,7 +257,6 @@ public sealed class DesktopHost : IFrameDriver, IDisposable
             }
             var draw = _clock.Elapsed.TotalSeconds - drawStart;
             Stats.Add(logic, draw, drawn: true, full: whole, at: now);
-            Stats.MostChunksInAFrame = _chunks?.MostInAFrame ?? 1;
             Stats.FirstFrame ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         }
         else

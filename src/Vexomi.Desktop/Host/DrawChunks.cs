@@ -16,7 +16,7 @@ namespace Vexomi.Desktop.Host;
 /// </summary>
 public sealed partial class DrawChunks
 {
-    internal const int ChangesPerChunk = 12;
+    private const int ChangesPerChunk = 12;
 
     private const uint SyncGpuCommandsComplete = 0x9117;
     // A fence of a software renderer is done in milliseconds; past this, the frame goes on unbounded rather than stop.
@@ -30,7 +30,7 @@ public sealed partial class DrawChunks
     private DrawChunks() { }
 
     /// <summary>The most chunks one frame was handed over in.</summary>
-    public int MostInAFrame { get; private set; }
+    public int MostInAFrame { get; private set; } = 1;
 
     /// <summary>
     /// Chunks where the current context is Mesa's software renderer and has fences; null

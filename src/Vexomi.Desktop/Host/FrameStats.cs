@@ -1,7 +1,7 @@
 namespace Vexomi.Desktop.Host;
 
-/// <summary>Frame times of a window run, reported at exit for the benchmarks.</summary>
-public sealed class FrameStats
+/// <summary>Frame times of a window run, reported at exit for the benchmarks, with how the frames were handed over (<paramref name="chunks"/>).</summary>
+public sealed class FrameStats(DrawChunks? chunks = null)
 {
     // A scene change's frames: from the change until this long after it.
     private const double SceneChangeWindow = 1.0;
@@ -41,12 +41,9 @@ public sealed class FrameStats
         _sceneChanges++;
     }
 
-    /// <summary>The most chunks a frame was handed to software OpenGL in (see <see cref="DrawChunks"/>); 1 where it is handed whole.</summary>
-    public int MostChunksInAFrame { get; set; } = 1;
-
     /// <summary>Seconds from process start to the first presented frame.</summary>
     public double? FirstFrame { get; set; }
 
     public string Report() =>
-        $"first frame {FirstFrame:0.000} s, frames {_frames}, presented {_draw.Count}, logic median {_logic.Percentile(0.5) * 1e3:0.000} ms, draw median {_draw.Percentile(0.5) * 1e3:0.000} ms, draw p95 {_draw.Percentile(0.95) * 1e3:0.000} ms, whole-screen draws {_full.Count}: median {_full.Percentile(0.5) * 1e3:0.000} ms, p95 {_full.Percentile(0.95) * 1e3:0.000} ms, scene changes {_sceneChanges}: new scene shown after {_maxShownAfter * 1e3:0.0} ms at most, longest frame {_maxLongest * 1e3:0.0} ms, most chunks a frame {MostChunksInAFrame}";
+        $"first frame {FirstFrame:0.000} s, frames {_frames}, presented {_draw.Count}, logic median {_logic.Percentile(0.5) * 1e3:0.000} ms, draw median {_draw.Percentile(0.5) * 1e3:0.000} ms, draw p95 {_draw.Percentile(0.95) * 1e3:0.000} ms, whole-screen draws {_full.Count}: median {_full.Percentile(0.5) * 1e3:0.000} ms, p95 {_full.Percentile(0.95) * 1e3:0.000} ms, scene changes {_sceneChanges}: new scene shown after {_maxShownAfter * 1e3:0.0} ms at most, longest frame {_maxLongest * 1e3:0.0} ms, most chunks a frame {chunks?.MostInAFrame ?? 1}";
 }
